@@ -1,0 +1,35 @@
+namespace Engine.Maths;
+
+/// <summary>The game's random numbers; tests seed it for repeatable runs.</summary>
+public static class RandomSource
+{
+    [ThreadStatic] private static Random? _random;
+    private static int _seed = Environment.TickCount;
+
+    private static Random Rng => _random ??= new Random(_seed);
+
+    public static void Seed(int seed)
+    {
+        _seed = seed;
+        _random = new Random(seed);
+    }
+
+    /// <summary>A value in [0, 1].</summary>
+    public static float Value => (float)Rng.NextDouble();
+
+    /// <summary>A float in [min, max].</summary>
+    public static float Range(float min, float max) => min + (max - min) * (float)Rng.NextDouble();
+
+    /// <summary>An integer in [min, max) (max excluded); min when max &lt;= min.</summary>
+    public static int Range(int min, int max) => max <= min ? min : Rng.Next(min, max);
+
+    public static System.Numerics.Vector2 InsideUnitCircle
+    {
+        get
+        {
+            var a = Range(0f, MathF.Tau);
+            var r = MathF.Sqrt(Value);
+            return new System.Numerics.Vector2(MathF.Cos(a) * r, MathF.Sin(a) * r);
+        }
+    }
+}

@@ -1,0 +1,10 @@
+namespace Engine.Rendering;
+
+public enum ShapeKind
+{
+    Box,
+    Cylinder,
+    Sphere,
+    Capsule,
+    Plane,
+}
