@@ -1,0 +1,151 @@
+using System.Collections;
+using Engine.Core;
+
+namespace Engine.Tests.Core;
+
+public sealed class DelayedAndRoutineTests
+{
+    private readonly List<string> _log = new();
+
+    private (Scene scene, Probe probe) Make()
+    {
+        Probe p = null!;
+        var scene = Scene.Load("t", s => p = new SceneObject(s, "o").AddComponent<Probe>(x => { x.Log = _log; x.Tag = "o"; }));
+        return (scene, p);
+    }
+
+    private static void StepFor(Scene s, float seconds, float dt = 0.1f)
+    {
+        for (var t = 0f; t < seconds - 1e-4f; t += dt) s.Step(dt);
+    }
+
+    [Fact]
+    public void Invoke_runs_once_after_scaled_delay_even_while_hidden_and_can_be_cancelled()
+    {
+        var (scene, p) = Make();
+        p.Invoke(nameof(Probe.Ping), 0.5f);
+        Assert.True(p.IsInvoking(nameof(Probe.Ping)));
+        StepFor(scene, 0.4f);
+        Assert.Equal(0, p.Calls);
+        p.SceneObject.SetActive(false);
+        StepFor(scene, 0.1f);
+        Assert.Equal(1, p.Calls);
+        Assert.False(p.IsInvoking());
+        StepFor(scene, 1f);
+        Assert.Equal(1, p.Calls);
+
+        p.Invoke(nameof(Probe.Ping), 0.2f);
+        p.CancelInvoke(nameof(Probe.Ping));
+        StepFor(scene, 1f);
+        Assert.Equal(1, p.Calls);
+    }
+
+    [Fact]
+    public void InvokeRepeating_repeats_until_cancel_and_time_scale_slows_it()
+    {
+        var (scene, p) = Make();
+        p.InvokeRepeating(nameof(Probe.Ping), 0.2f, 0.3f);
+        StepFor(scene, 1.1f); // at 0.2, 0.5, 0.8, 1.1
+        Assert.Equal(4, p.Calls);
+        Time.TimeScale = 0.5f;
+        StepFor(scene, 0.6f); // 0.3 scaled: one more at 1.4
+        Assert.Equal(5, p.Calls);
+        p.CancelInvoke();
+        StepFor(scene, 2f);
+        Assert.Equal(5, p.Calls);
+    }
+
+    [Fact]
+    public void Unknown_method_name_fails_loudly()
+    {
+        var (_, p) = Make();
+        Assert.Throws<MissingMethodException>(() => p.Invoke("Nope", 1f));
+    }
+
+    [Fact]
+    public void Destroyed_owner_cancels_its_calls_and_routines()
+    {
+        var (scene, p) = Make();
+        p.Invoke(nameof(Probe.Ping), 0.15f);
+        var r = p.StartRoutine(Forever());
+        SceneObject.Destroy(p.SceneObject); // gone at the end of the first frame, before the call is due
+        StepFor(scene, 0.5f);
+        Assert.Equal(0, p.Calls);
+        Assert.False(r.IsRunning);
+    }
+
+    private static IEnumerator Forever()
+    {
+        while (true) yield return null;
+    }
+
+    [Fact]
+    public void Routine_waits_frames_scaled_and_real_seconds_conditions_and_nested_routines()
+    {
+        var (scene, p) = Make();
+        var flag = false;
+        IEnumerator Inner()
+        {
+            _log.Add("inner");
+            yield return Wait.Seconds(0.2f);
+            _log.Add("inner done");
+        }
+        IEnumerator Body()
+        {
+            _log.Add("start");
+            yield return null;
+            _log.Add("frame");
+            yield return Wait.Seconds(0.3f);
+            _log.Add("scaled");
+            yield return Wait.RealSeconds(0.2f);
+            _log.Add("real");
+            yield return Wait.Until(() => flag);
+            _log.Add("cond");
+            yield return Inner();
+            _log.Add("end");
+        }
+        _log.Clear();
+        var r = p.StartRoutine(Body());
+        Assert.Equal(new[] { "start" }, _log); // runs at once up to the first wait
+        _log.Clear();
+        scene.Step(0.1f);
+        Assert.Equal("frame", Marker());
+        StepFor(scene, 0.2f);
+        Assert.Null(Marker());
+        scene.Step(0.1f);
+        Assert.Equal("scaled", Marker());
+        Time.TimeScale = 0f; // real-time wait still runs
+        StepFor(scene, 0.2f);
+        Assert.Equal("real", Marker());
+        Time.TimeScale = 1f;
+        StepFor(scene, 0.5f);
+        Assert.Null(Marker());
+        flag = true;
+        scene.Step(0.1f);
+        Assert.Equal("inner", Marker());
+        StepFor(scene, 0.2f);
+        Assert.Equal("end", Marker());
+        Assert.False(r.IsRunning);
+
+        string? Marker()
+        {
+            var m = _log.Where(l => !l.StartsWith("o.", StringComparison.Ordinal)).LastOrDefault();
+            _log.RemoveAll(l => !l.StartsWith("o.", StringComparison.Ordinal));
+            return m;
+        }
+    }
+
+    [Fact]
+    public void Hiding_the_owner_stops_its_routines()
+    {
+        var (scene, p) = Make();
+        var r = p.StartRoutine(Forever());
+        scene.Step(0.1f);
+        p.SceneObject.SetActive(false);
+        scene.Step(0.1f);
+        Assert.False(r.IsRunning);
+        p.SceneObject.SetActive(true);
+        scene.Step(0.1f);
+        Assert.False(r.IsRunning);
+    }
+}
