@@ -97,7 +97,9 @@ public class SerializableDictionary<TKey, TValue> : SerializableDictionary, IDic
 
     public void CopyTo(KeyValuePair<TKey, TValue>[] array, int arrayIndex)
     {
+#pragma warning disable CA2208 // the message is the parameter's name, as callers expect
         if (array.Length - arrayIndex < list.Count) throw new ArgumentException("arrayIndex");
+#pragma warning restore CA2208
         for (var i = 0; i < list.Count; i++) array[arrayIndex + i] = new KeyValuePair<TKey, TValue>(list[i].Key, list[i].Value);
     }
 
