@@ -87,6 +87,8 @@ public sealed class TweenRunner : Component
     {
         if (!_perKey.ContainsKey(key)) return 0;
         var killed = 0;
+        var wasStepping = _stepping;
+        _stepping = true; // keep the active list still while walking it
         for (var i = 0; i < _activeCount; i++)
         {
             var index = _active[i];
@@ -96,6 +98,8 @@ public sealed class TweenRunner : Component
                 killed++;
             }
         }
+        _stepping = wasStepping;
+        if (!_stepping && _hasDead) Compact();
         return killed;
     }
 
@@ -104,8 +108,12 @@ public sealed class TweenRunner : Component
     /// <summary>Kills every tween of the scene.</summary>
     public void KillAll()
     {
+        var wasStepping = _stepping;
+        _stepping = true;
         for (var i = 0; i < _activeCount; i++)
             if (_records[_active[i]].Alive) Release(_active[i]);
+        _stepping = wasStepping;
+        if (!_stepping && _hasDead) Compact();
     }
 
     internal void Release(int index)
@@ -161,10 +169,11 @@ public sealed class TweenRunner : Component
             if (!r.HasFrom) r.From = Read(ref r);
         }
         r.Elapsed += dt;
-        var progress = r.Duration <= 0f ? 1f : MathF.Min(1f, r.Elapsed / r.Duration);
+        // Frame times summed in floats fall a hair short of the duration: finish within 10 ppm of it.
+        var progress = r.Elapsed >= r.Duration - 1e-5f * MathF.Max(1f, r.Duration) ? 1f : r.Elapsed / r.Duration;
         var eased = Easing.Evaluate(r.Ease, progress);
         var generation = r.Generation;
-        var value = Apply(ref r, eased);
+        var value = Apply(ref r, eased, progress >= 1f);
         var onUpdate = r.OnUpdate;
         onUpdate?.Invoke(r.Kind == TweenKind.Float ? value : eased);
 
@@ -201,10 +210,10 @@ public sealed class TweenRunner : Component
         }
     }
 
-    /// <summary>Writes the value at eased progress <paramref name="e"/>; returns it for float tweens.</summary>
-    private static float Apply(ref TweenRecord r, float e)
+    /// <summary>Writes the value at eased progress <paramref name="e"/> (the end value exactly when done); returns it for float tweens.</summary>
+    private static float Apply(ref TweenRecord r, float e, bool done)
     {
-        var v = r.From + (r.To - r.From) * e;
+        var v = done ? r.To : r.From + (r.To - r.From) * e;
         switch (r.Kind)
         {
             case TweenKind.LocalScale: r.Transform!.LocalScale = new Vector3(v.X, v.Y, v.Z); break;
@@ -215,12 +224,12 @@ public sealed class TweenRunner : Component
             {
                 var from = new Quaternion(r.From.X, r.From.Y, r.From.Z, r.From.W);
                 var to = new Quaternion(r.To.X, r.To.Y, r.To.Z, r.To.W);
-                r.Transform!.LocalRotation = e >= 1f ? to : Quaternion.Normalize(Quaternion.Slerp(from, to, e));
+                r.Transform!.LocalRotation = done ? to : Quaternion.Normalize(Quaternion.Slerp(from, to, e));
                 break;
             }
             case TweenKind.Alpha: r.AlphaTarget!.Alpha = v.X; break;
         }
-        return e >= 1f ? r.To.X : v.X;
+        return v.X;
     }
 
     private void AddKey(object key)
