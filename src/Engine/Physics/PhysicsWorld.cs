@@ -217,7 +217,7 @@ public sealed partial class PhysicsWorld
     private static void Send(Collider self, Collider other, TriggerPhase phase)
     {
         var obj = self.SceneObject;
-        if (obj.IsDestroyed || obj.PendingDestroy || !obj.ActiveInHierarchy) return;
+        if (obj.IsDestroyed || !obj.ActiveInHierarchy || Leaving(obj)) return;
         var comps = obj.Components;
         for (var k = 0; k < comps.Count; k++)
         {
@@ -232,6 +232,14 @@ public sealed partial class PhysicsWorld
             // A callback may hide or destroy its own object: the rest of it gets nothing.
             if (!obj.ActiveInHierarchy || obj.IsDestroyed) return;
         }
+    }
+
+    /// <summary>Marked for destruction, itself or through a parent: its components are about to go.</summary>
+    private static bool Leaving(SceneObject obj)
+    {
+        for (var t = obj.Transform; t != null; t = t.Parent)
+            if (t.SceneObject.PendingDestroy) return true;
+        return false;
     }
 
     /// <summary>True while the two colliders are inside each other (as of the last fixed step).</summary>
