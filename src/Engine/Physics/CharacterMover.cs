@@ -147,15 +147,20 @@ public sealed class CharacterMover : CapsuleCollider
                 depth = reach - d;
                 return true;
             }
-            // The axis itself is inside the box: leave through the nearest face.
-            var px = h.X - MathF.Abs(onSeg.X);
-            var py = h.Y - MathF.Abs(onSeg.Y);
-            var pz = h.Z - MathF.Abs(onSeg.Z);
-            Vector3 ln;
-            float pen;
-            if (px <= py && px <= pz) { ln = new Vector3(onSeg.X >= 0f ? 1f : -1f, 0f, 0f); pen = px; }
-            else if (pz <= py) { ln = new Vector3(0f, 0f, onSeg.Z >= 0f ? 1f : -1f); pen = pz; }
-            else { ln = new Vector3(0f, onSeg.Y >= 0f ? 1f : -1f, 0f); pen = py; }
+            // The axis itself is inside the box: leave through the face that frees the whole axis soonest.
+            var pen = float.MaxValue;
+            var ln = Vector3.UnitX;
+            for (var k = 0; k < 3; k++)
+            {
+                var ak = k == 0 ? la.X : k == 1 ? la.Y : la.Z;
+                var bk = k == 0 ? lb.X : k == 1 ? lb.Y : lb.Z;
+                var hk = k == 0 ? h.X : k == 1 ? h.Y : h.Z;
+                var up = hk - MathF.Min(ak, bk);
+                var down = hk + MathF.Max(ak, bk);
+                var unit = k == 0 ? Vector3.UnitX : k == 1 ? Vector3.UnitY : Vector3.UnitZ;
+                if (up < pen) { pen = up; ln = unit; }
+                if (down < pen) { pen = down; ln = -unit; }
+            }
             normal = Geometry.ToWorldDir(c, ln);
             depth = pen + reach;
             return true;

@@ -40,6 +40,9 @@ public sealed partial class PhysicsWorld
     /// <summary>Number of pairs currently inside each other (entered and not yet exited).</summary>
     public int ContactCount => _pairs.Count;
 
+    /// <summary>Pairs the sweep on x left to test in the last step (a measure of the broad phase's work).</summary>
+    internal int SweepCandidates { get; private set; }
+
     // ---- Layer matrix ----
 
     /// <summary>Switches contacts between two layers off (or back on). Affects trigger pairs and character movement.</summary>
@@ -107,6 +110,7 @@ public sealed partial class PhysicsWorld
         var n = sweep.Count;
         for (var i = 0; i < n; i++) sweep[i].Sync();
         SortSweep();
+        var candidates = 0;
 
         for (var i = 0; i < n; i++)
         {
@@ -117,6 +121,7 @@ public sealed partial class PhysicsWorld
                 var b = sweep[j];
                 ref readonly var bb = ref b.WorldBounds;
                 if (bb.Min.X > ab.Max.X) break;
+                candidates++;
                 if (!a.IsTrigger && !b.IsTrigger) continue;
                 if (bb.Min.Y > ab.Max.Y || bb.Max.Y < ab.Min.Y || bb.Min.Z > ab.Max.Z || bb.Max.Z < ab.Min.Z) continue;
                 var oa = a.SceneObject;
@@ -126,6 +131,8 @@ public sealed partial class PhysicsWorld
                 Touch(a, b);
             }
         }
+
+        SweepCandidates = candidates;
 
         // Pairs not touched this step have separated.
         _events.Clear();

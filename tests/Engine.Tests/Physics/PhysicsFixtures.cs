@@ -10,10 +10,11 @@ internal sealed class TriggerLog : Component
     public int Enters, Stays, Exits;
     public readonly List<string> Events = new();
     public Action<Collider>? OnEnter;
+    public bool Record = true; // off where a test counts allocations
 
-    protected internal override void OnTriggerEnter(Collider other) { Enters++; Events.Add("enter " + other.Name); OnEnter?.Invoke(other); }
+    protected internal override void OnTriggerEnter(Collider other) { Enters++; if (Record) Events.Add("enter " + other.Name); OnEnter?.Invoke(other); }
     protected internal override void OnTriggerStay(Collider other) { Stays++; }
-    protected internal override void OnTriggerExit(Collider other) { Exits++; Events.Add("exit " + other.Name); }
+    protected internal override void OnTriggerExit(Collider other) { Exits++; if (Record) Events.Add("exit " + other.Name); }
 }
 
 internal sealed class FixedCounter : Component
