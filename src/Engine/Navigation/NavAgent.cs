@@ -203,7 +203,7 @@ public sealed class NavAgent : Component
 
         if (FlatDistance(next, target) < 1e-3f && _corner < _corners.Count - 1) _corner++;
         _remaining = ComputeRemaining(next);
-        if (_remaining <= StoppingDistance || (_corner == _corners.Count - 1 && FlatDistance(next, target) < 1e-3f))
+        if (_remaining <= MathF.Max(StoppingDistance, 1e-3f))
         {
             Arrive();
             return;
