@@ -11,6 +11,7 @@ internal static class Program
 {
     private static int Main(string[] args)
     {
+        NativeMemory.KeepHeap();
         DesktopOptions options;
         ScriptedInput? script = null;
         try

@@ -36,18 +36,26 @@ internal static class RenderBench
             var o = new SceneObject(scene, "Shape " + i);
             o.Transform.Position = new Vector3((i % columns - columns / 2) * 0.8f, 0.4f, (i / columns - 20) * 0.8f);
             o.Transform.Rotation = MathUtil.Euler(0f, random.Next(0, 90), 0f);
-            // Mostly boxes, as in the restaurant; some round things too.
-            var pick = Environment.GetEnvironmentVariable("BENCH_PICK") is { Length: > 0 } bp ? int.Parse(bp) : random.Next(10);
-            var kind = pick == 99 ? ShapeKind.Plane : pick < 6 ? ShapeKind.Box : pick < 8 ? ShapeKind.Cylinder : pick < 9 ? ShapeKind.Sphere : ShapeKind.Capsule;
+            var kind = PickKind(random.Next(100));
             var colour = Colours[random.Next(Colours.Length)];
             o.AddComponent<Shape>(s =>
             {
                 s.Kind = kind;
-                s.Size = kind == ShapeKind.Capsule ? new Vector3(0.4f, 0.7f, 0.4f) : new Vector3(1f, 1f, 1f) * float.Parse(Environment.GetEnvironmentVariable("BENCH_SIZE") ?? "0.6", System.Globalization.CultureInfo.InvariantCulture);
+                s.Size = kind == ShapeKind.Capsule ? new Vector3(0.4f, 0.7f, 0.4f) : new Vector3(0.6f, 0.6f, 0.6f);
                 s.Colour = colour;
             });
         }
     }
+
+    /// <summary>A restaurant's mix: mostly boxes (counters, tables, cash, trays), floor planes, round items and characters.</summary>
+    private static ShapeKind PickKind(int percent) => percent switch
+    {
+        < 65 => ShapeKind.Box,
+        < 75 => ShapeKind.Plane,
+        < 90 => ShapeKind.Cylinder,
+        < 95 => ShapeKind.Sphere,
+        _ => ShapeKind.Capsule,
+    };
 
     public static int Run()
     {

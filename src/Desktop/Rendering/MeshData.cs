@@ -28,6 +28,15 @@ internal sealed class MeshData
     /// <summary>Diameter 1, height 1, axis along Y, capped.</summary>
     public static MeshData Cylinder(int segments)
     {
+        var m = Tube(segments);
+        Cap(m, segments, 0.5f, Vector3.UnitY);
+        Cap(m, segments, -0.5f, -Vector3.UnitY);
+        return m;
+    }
+
+    /// <summary>The side of the unit cylinder alone: a capsule's middle, whose ends its domes close.</summary>
+    public static MeshData Tube(int segments)
+    {
         var m = new MeshData();
         var bottom = new int[segments + 1];
         var top = new int[segments + 1];
@@ -43,8 +52,6 @@ internal sealed class MeshData
             m.Triangle(bottom[i], top[i], bottom[i + 1]);
             m.Triangle(bottom[i + 1], top[i], top[i + 1]);
         }
-        Cap(m, segments, 0.5f, Vector3.UnitY);
-        Cap(m, segments, -0.5f, -Vector3.UnitY);
         return m;
     }
 
@@ -67,13 +74,19 @@ internal sealed class MeshData
     }
 
     /// <summary>Diameter 1, <paramref name="rings"/> bands from pole to pole.</summary>
-    public static MeshData Sphere(int rings, int segments)
+    public static MeshData Sphere(int rings, int segments) => Dome(rings, segments, MathF.PI);
+
+    /// <summary>The upper half of the unit sphere (flat side open at y = 0, top at y = 0.5): a capsule's end.</summary>
+    public static MeshData Hemisphere(int rings, int segments) => Dome(rings, segments, MathF.PI / 2f);
+
+    private static MeshData Dome(int rings, int segments, float sweep)
     {
+        var closed = sweep >= MathF.PI - 1e-4f;
         var m = new MeshData();
         var stride = segments + 1;
         for (var j = 0; j <= rings; j++)
         {
-            var (sinPhi, cosPhi) = MathF.SinCos(MathF.PI * j / rings);
+            var (sinPhi, cosPhi) = MathF.SinCos(sweep * j / rings);
             for (var i = 0; i <= segments; i++)
             {
                 var (s, c) = MathF.SinCos(MathF.Tau * i / segments);
@@ -85,7 +98,7 @@ internal sealed class MeshData
             for (var i = 0; i < segments; i++)
             {
                 int a = j * stride + i, b = a + 1, c = a + stride, d = c + 1;
-                if (j != rings - 1) m.Triangle(c, a, d);
+                if (j != rings - 1 || !closed) m.Triangle(c, a, d);
                 if (j != 0) m.Triangle(d, a, b);
             }
         return m;

@@ -3,13 +3,15 @@ using Engine.Rendering;
 
 namespace Desktop.Rendering;
 
-/// <summary>The unit meshes the renderer holds. A capsule is drawn as a cylinder and two spheres.</summary>
+/// <summary>The unit meshes the renderer holds. A capsule is drawn as an open tube and two domes.</summary>
 internal enum MeshKind
 {
     Cube,
     Cylinder,
     Sphere,
     Plane,
+    Tube,
+    Hemisphere,
 }
 
 internal readonly record struct BatchKey(MeshKind Mesh, Rgba Colour, bool Unlit);
@@ -74,19 +76,22 @@ internal sealed class ShapeBatcher
         ActiveBatchCount = active;
     }
 
-    /// <summary>A capsule of Size (x, y, z): a cylinder between two end spheres whose height is the smaller of its width and
-    /// its full height, so a short capsule degrades to a squashed sphere rather than poking out of its box.</summary>
+    /// <summary>A capsule of Size (x, y, z): a tube between two domes whose height is the smaller of its width and its full
+    /// height, so a short capsule degrades to a squashed sphere rather than poking out of its box.</summary>
     private void AddCapsule(Shape s)
     {
         var size = s.Size;
         var cap = MathF.Min(MathF.Max(size.X, size.Z), size.Y);
         var middle = size.Y - cap;
         var rest = Matrix4x4.CreateFromQuaternion(s.OffsetRotation) * Matrix4x4.CreateTranslation(s.Offset) * s.Transform.WorldMatrix;
-        if (middle > 1e-4f) Add(MeshKind.Cylinder, s, Matrix4x4.CreateScale(size.X, middle, size.Z) * rest);
-        var sphere = Matrix4x4.CreateScale(size.X, cap, size.Z);
-        Add(MeshKind.Sphere, s, sphere * Matrix4x4.CreateTranslation(0f, middle * 0.5f, 0f) * rest);
-        if (middle > 1e-4f) Add(MeshKind.Sphere, s, sphere * Matrix4x4.CreateTranslation(0f, -middle * 0.5f, 0f) * rest);
+        if (middle > 1e-4f) Add(MeshKind.Tube, s, Matrix4x4.CreateScale(size.X, middle, size.Z) * rest);
+        var dome = Matrix4x4.CreateScale(size.X, cap, size.Z);
+        Add(MeshKind.Hemisphere, s, dome * Matrix4x4.CreateTranslation(0f, middle * 0.5f, 0f) * rest);
+        // The lower dome is the upper one turned over (a rotation, not a mirror, so its faces keep their winding).
+        Add(MeshKind.Hemisphere, s, dome * FlipOver * Matrix4x4.CreateTranslation(0f, -middle * 0.5f, 0f) * rest);
     }
+
+    private static readonly Matrix4x4 FlipOver = Matrix4x4.CreateRotationX(MathF.PI);
 
     private void Add(MeshKind mesh, Shape s, in Matrix4x4 world)
     {

@@ -11,12 +11,13 @@ internal sealed unsafe class ShapeRenderer : IDisposable
     // Towards the light: from above, a little left and from the camera's side, so fronts, sides and tops read apart.
     private static readonly Vector3 LightDirection = Vector3.Normalize(new Vector3(-0.45f, 1f, -0.6f));
 
-    private const int SphereRings = 7;
-    private const int SphereSegments = 10;
-    private const int CylinderSegments = 12;
+    // Few segments: under software GL the vertices, not the pixels, are what a frame of 2,000 shapes pays for.
+    private const int SphereRings = 5;
+    private const int Segments = 8;
+    private const int DomeRings = 2;
 
     private readonly ShapeBatcher _batcher = new();
-    private readonly Mesh[] _meshes = new Mesh[4];
+    private readonly Mesh[] _meshes = new Mesh[Enum.GetValues<MeshKind>().Length];
     private Shader _shader;
     private Material _material;
     private readonly int _unlitLoc;
@@ -39,9 +40,11 @@ internal sealed unsafe class ShapeRenderer : IDisposable
         _material.Shader = _shader;
 
         _meshes[(int)MeshKind.Cube] = Raylib.GenMeshCube(1f, 1f, 1f);
-        _meshes[(int)MeshKind.Sphere] = Upload(MeshData.Sphere(SphereRings, SphereSegments));
+        _meshes[(int)MeshKind.Sphere] = Upload(MeshData.Sphere(SphereRings, Segments));
+        _meshes[(int)MeshKind.Hemisphere] = Upload(MeshData.Hemisphere(DomeRings, Segments));
+        _meshes[(int)MeshKind.Tube] = Upload(MeshData.Tube(Segments));
         _meshes[(int)MeshKind.Plane] = Raylib.GenMeshPlane(1f, 1f, 1, 1);
-        _meshes[(int)MeshKind.Cylinder] = Upload(MeshData.Cylinder(CylinderSegments));
+        _meshes[(int)MeshKind.Cylinder] = Upload(MeshData.Cylinder(Segments));
     }
 
     private static Mesh Upload(MeshData data)
@@ -92,7 +95,11 @@ internal sealed unsafe class ShapeRenderer : IDisposable
         // The view's reflection turns outward faces clockwise on screen: cull the (now counter-clockwise) inner faces.
         Rlgl.SetCullFace(0);
 
+        // Blending costs a read of every covered pixel in software GL: only the see-through pass blends.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
         DrawPass(transparent: false);
+        Rlgl.EnableColorBlend();
         Rlgl.DisableDepthMask();
         DrawPass(transparent: true);
         Rlgl.EnableDepthMask();
