@@ -5,10 +5,12 @@ namespace Desktop.Tests;
 
 public sealed class MeshDataTests
 {
-    public static TheoryData<string> Meshes => new() { "cylinder", "tube", "sphere", "hemisphere" };
+    public static TheoryData<string> Meshes => new() { "cube", "plane", "cylinder", "tube", "sphere", "hemisphere" };
 
     private static MeshData Make(string name) => name switch
     {
+        "cube" => MeshData.Cube(),
+        "plane" => MeshData.Plane(),
         "cylinder" => MeshData.Cylinder(8),
         "tube" => MeshData.Tube(8),
         "sphere" => MeshData.Sphere(5, 8),
@@ -29,19 +31,32 @@ public sealed class MeshDataTests
             int a = m.Indices[t * 3], b = m.Indices[t * 3 + 1], c = m.Indices[t * 3 + 2];
             var face = Vector3.Cross(m.Positions[b] - m.Positions[a], m.Positions[c] - m.Positions[a]);
             Assert.True(face.Length() > 1e-6f, $"triangle {t} is degenerate");
-            Assert.True(Vector3.Dot(face, m.Normals[a] + m.Normals[b] + m.Normals[c]) > 0f, $"triangle {t} faces inwards");
+            // All these shapes are convex around their centre, so an outward face points away from it.
+            var centroid = (m.Positions[a] + m.Positions[b] + m.Positions[c]) / 3f;
+            var outward = name == "plane" ? Vector3.UnitY : centroid;
+            Assert.True(Vector3.Dot(face, outward) > 0f, $"triangle {t} faces inwards");
         }
     }
 
     [Fact]
-    public void The_cylinder_is_centred_and_closed_at_both_ends()
+    public void The_cylinder_is_centred_and_closed_at_both_ends_and_corners_are_shared()
     {
         var m = MeshData.Cylinder(8);
         Assert.Equal(-0.5f, m.Positions.Min(p => p.Y));
         Assert.Equal(0.5f, m.Positions.Max(p => p.Y));
-        Assert.Contains(m.Normals, n => n == Vector3.UnitY);
-        Assert.Contains(m.Normals, n => n == -Vector3.UnitY);
-        Assert.DoesNotContain(MeshData.Tube(8).Normals, n => MathF.Abs(n.Y) > 0.01f);
+        Assert.Equal(16, m.Positions.Count);
+        // Closed: every edge is shared by exactly two triangles.
+        var edges = new Dictionary<(int, int), int>();
+        for (var t = 0; t < m.TriangleCount; t++)
+            for (var k = 0; k < 3; k++)
+            {
+                int a = m.Indices[t * 3 + k], b = m.Indices[t * 3 + (k + 1) % 3];
+                var key = (Math.Min(a, b), Math.Max(a, b));
+                edges[key] = edges.GetValueOrDefault(key) + 1;
+            }
+        Assert.All(edges.Values, n => Assert.Equal(2, n));
+        Assert.Equal(8, MeshData.Cube().Positions.Count);
+        Assert.Equal(12, MeshData.Cube().TriangleCount);
     }
 
     [Fact]

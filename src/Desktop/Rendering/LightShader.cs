@@ -8,24 +8,24 @@ internal static class LightShader
         """
         #version 330
         in vec3 vertexPosition;
-        in vec3 vertexNormal;
         in mat4 instanceTransform;
         uniform mat4 mvp;
-        out vec3 fragNormal;
+        out vec3 worldPosition;
         void main()
         {
-            // Cofactor matrix: the inverse transpose up to a positive factor, and still defined for flat (zero) scales.
-            mat3 m = mat3(instanceTransform);
-            mat3 cof = mat3(cross(m[1], m[2]), cross(m[2], m[0]), cross(m[0], m[1]));
-            fragNormal = cof * vertexNormal;
-            gl_Position = mvp * (instanceTransform * vec4(vertexPosition, 1.0));
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            worldPosition = world.xyz;
+            gl_Position = mvp * world;
         }
         """;
 
+    // Faces are shaded flat from the slope of the world position across the pixel. Software GL runs vertices on one
+    // thread and pixels on all of them, so the normal is worked out per pixel and meshes share their corners.
+    // Screen x and y map to the camera's right and up; in this left-handed world cross(up, right) faces the camera.
     public const string Fragment =
         """
         #version 330
-        in vec3 fragNormal;
+        in vec3 worldPosition;
         uniform vec4 colDiffuse;
         uniform vec3 lightDir;
         uniform vec3 lightColour;
@@ -35,8 +35,9 @@ internal static class LightShader
         out vec4 finalColor;
         void main()
         {
-            float len = length(fragNormal);
-            vec3 n = len > 1e-12 ? fragNormal / len : vec3(0.0, 1.0, 0.0);
+            vec3 n = cross(dFdy(worldPosition), dFdx(worldPosition));
+            float len = length(n);
+            n = len > 1e-20 ? n / len : vec3(0.0, 1.0, 0.0);
             float diffuse = max(dot(n, lightDir), 0.0);
             vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
             vec3 lit = colDiffuse.rgb * (ambient + lightColour * diffuse);

@@ -39,11 +39,11 @@ internal sealed unsafe class ShapeRenderer : IDisposable
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader;
 
-        _meshes[(int)MeshKind.Cube] = Raylib.GenMeshCube(1f, 1f, 1f);
+        _meshes[(int)MeshKind.Cube] = Upload(MeshData.Cube());
         _meshes[(int)MeshKind.Sphere] = Upload(MeshData.Sphere(SphereRings, Segments));
         _meshes[(int)MeshKind.Hemisphere] = Upload(MeshData.Hemisphere(DomeRings, Segments));
         _meshes[(int)MeshKind.Tube] = Upload(MeshData.Tube(Segments));
-        _meshes[(int)MeshKind.Plane] = Raylib.GenMeshPlane(1f, 1f, 1, 1);
+        _meshes[(int)MeshKind.Plane] = Upload(MeshData.Plane());
         _meshes[(int)MeshKind.Cylinder] = Upload(MeshData.Cylinder(Segments));
     }
 
