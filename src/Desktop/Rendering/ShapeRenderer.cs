@@ -16,6 +16,10 @@ internal sealed unsafe class ShapeRenderer : IDisposable
     private const int Segments = 8;
     private const int DomeRings = 2;
 
+    // rlgl's cull modes.
+    private const int CullFront = 0;
+    private const int CullBack = 1;
+
     private readonly ShapeBatcher _batcher = new();
     private readonly Mesh[] _meshes = new Mesh[Enum.GetValues<MeshKind>().Length];
     private Shader _shader;
@@ -93,7 +97,7 @@ internal sealed unsafe class ShapeRenderer : IDisposable
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
         // The view's reflection turns outward faces clockwise on screen: cull the (now counter-clockwise) inner faces.
-        Rlgl.SetCullFace(0);
+        Rlgl.SetCullFace(CullFront);
 
         // Blending costs a read of every covered pixel in software GL: only the see-through pass blends.
         Rlgl.DrawRenderBatchActive();
@@ -104,7 +108,7 @@ internal sealed unsafe class ShapeRenderer : IDisposable
         DrawPass(transparent: true);
         Rlgl.EnableDepthMask();
 
-        Rlgl.SetCullFace(1);
+        Rlgl.SetCullFace(CullBack);
         Raylib.EndMode3D();
     }
 
