@@ -13,8 +13,8 @@ public static class RestaurantLayout
     public const float HalfWidth = 15f;
     public const float HalfDepth = 20f;
     public const float WallHeight = 1.2f;
-    public const float WallThickness = 0.4f;
-    public const float EntranceWidth = 4f;
+    public const float WallThickness = 0.6f;
+    public const float EntranceWidth = 6f;
 
     public static readonly Vector3 PlayerStart = new(0f, 0f, -14f);
     public static readonly Vector3 Entrance = new(0f, 0f, -HalfDepth);

@@ -13,13 +13,13 @@ public static class RestaurantScene
     public const string PlayerTag = "Player";
 
     /// <summary>Floor extent: X from -Width/2 to Width/2, Z from -Depth/2 (front, entrance) to Depth/2 (back).</summary>
-    public const float FloorWidth = 40f;
-    public const float FloorDepth = 30f;
+    public const float FloorWidth = RestaurantLayout.HalfWidth * 2f;
+    public const float FloorDepth = RestaurantLayout.HalfDepth * 2f;
     public const float TileSize = 2f;
-    public const float WallHeight = 1.2f;
-    public const float WallThickness = 0.6f;
-    public const float EntranceWidth = 6f;
-    public static readonly Vector3 PlayerStart = new(0f, 0f, -8f);
+    public const float WallHeight = RestaurantLayout.WallHeight;
+    public const float WallThickness = RestaurantLayout.WallThickness;
+    public const float EntranceWidth = RestaurantLayout.EntranceWidth;
+    public static readonly Vector3 PlayerStart = RestaurantLayout.PlayerStart;
 
     public static readonly Rgba TileLight = new(238, 228, 206);
     public static readonly Rgba TileDark = new(206, 186, 156);
@@ -134,7 +134,7 @@ public static class RestaurantScene
         var camera = new SceneObject(scene, "Main Camera") { Tag = Camera.MainCameraTag };
         var rotation = MathUtil.Euler(55f, 0f, 0f);
         var aim = new Vector3(0f, 0f, -1.5f);
-        camera.Transform.SetPositionAndRotation(aim - Vector3.Transform(Vector3.UnitZ, rotation) * 47f, rotation);
+        camera.Transform.SetPositionAndRotation(aim - Vector3.Transform(Vector3.UnitZ, rotation) * 55f, rotation);
         camera.AddComponent<Camera>(c =>
         {
             c.FieldOfView = 40f;
