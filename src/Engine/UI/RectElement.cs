@@ -1,0 +1,204 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Rendering;
+
+namespace Engine.UI;
+
+/// <summary>
+/// The rectangle of an interface element, laid out inside its parent's rectangle. Units are canvas units (y up).
+/// <list type="bullet">
+/// <item>Anchors (0..1 of the parent, from its bottom left): with equal min and max the element keeps its size;
+/// apart they stretch it by the parent's size, plus <see cref="SizeDelta"/>.</item>
+/// <item><see cref="Pivot"/>: the point of the element (0..1 of its own size) that is placed, scaled and turned about.</item>
+/// <item>The transform's local position (x, y) is the anchored position: the pivot's offset from the anchor point.
+/// Its local scale (x, y) scales the element and everything below, its local rotation turns them (about the view axis),
+/// so tweens and flights of the transform move interface elements too.</item>
+/// </list>
+/// </summary>
+public sealed class RectElement : Component
+{
+    public Vector2 AnchorMin = new(0.5f, 0.5f);
+    public Vector2 AnchorMax = new(0.5f, 0.5f);
+    public Vector2 Pivot = new(0.5f, 0.5f);
+    /// <summary>Size beyond what the anchors give: the whole size when the anchors meet. Negative sizes are drawn mirrored
+    /// back to positive.</summary>
+    public Vector2 SizeDelta = new(100f, 100f);
+
+    // Results of the last layout pass.
+    internal Placement Laid;
+    internal Vector2 LaidSize;
+    internal int LaidPass;
+    internal bool LaidInteractable;
+    internal Canvas? LaidCanvas;
+
+    /// <summary>The pivot's offset from the anchor point (the transform's local x and y).</summary>
+    public Vector2 AnchoredPosition
+    {
+        get { var p = Transform.LocalPosition; return new Vector2(p.X, p.Y); }
+        set { var p = Transform.LocalPosition; Transform.LocalPosition = new Vector3(value.X, value.Y, p.Z); }
+    }
+
+    /// <summary>Sets fixed anchors (both at <paramref name="anchor"/>) and the size.</summary>
+    public void SetFixed(Vector2 anchor, Vector2 size)
+    {
+        AnchorMin = AnchorMax = anchor;
+        SizeDelta = size;
+    }
+
+    /// <summary>Stretches over the whole parent, inset by nothing.</summary>
+    public void Stretch()
+    {
+        AnchorMin = Vector2.Zero;
+        AnchorMax = Vector2.One;
+        SizeDelta = Vector2.Zero;
+        AnchoredPosition = Vector2.Zero;
+    }
+
+    /// <summary>The element's size in canvas units at the current window size.</summary>
+    public Vector2 Size
+    {
+        get { Resolve(out _, out var size, out _); return size; }
+    }
+
+    /// <summary>The canvas this element lies in, found by walking up; null outside any canvas.</summary>
+    public Canvas? Canvas
+    {
+        get { Resolve(out _, out _, out var canvas); return canvas; }
+    }
+
+    /// <summary>Where the last layout pass put the element on the window: pixels from the top left, before rotation.
+    /// Empty for elements of world canvases and ones not laid out.</summary>
+    public UiRect ScreenRect { get; internal set; }
+
+    /// <summary>The pivot on the window, in pixels from the bottom left (the way <see cref="Camera.WorldToScreenPoint"/>
+    /// gives points), computed now.</summary>
+    public Vector2 PivotScreenPoint
+    {
+        get { Resolve(out var p, out _, out _); return p.Pivot; }
+    }
+
+    /// <summary>Moves the element so that its pivot sits on <paramref name="screenPoint"/>, in pixels from the bottom left
+    /// of the window (what <see cref="Camera.WorldToScreenPoint"/> gives). For elements of screen canvases.</summary>
+    public void PlaceAtScreenPoint(Vector2 screenPoint)
+    {
+        var parent = ParentElement;
+        if (parent == null) return;
+        parent.Resolve(out var pp, out var ps, out _);
+        var rel = Rotate(screenPoint - pp.Pivot, -pp.Angle);
+        var local = new Vector2(Div(rel.X, pp.Scale.X), Div(rel.Y, pp.Scale.Y));
+        AnchoredPosition = local - AnchorReference(parent.Pivot, ps);
+    }
+
+    /// <summary>Places the element over a world point as <paramref name="camera"/> sees it.</summary>
+    public void PlaceAtWorldPoint(Camera camera, Vector3 world)
+    {
+        var s = camera.WorldToScreenPoint(world);
+        PlaceAtScreenPoint(new Vector2(s.X, s.Y));
+    }
+
+    /// <summary>True when the window point (pixels from the top left) lies inside the element as last laid out,
+    /// rotation and scale included.</summary>
+    public bool ContainsScreenPoint(Vector2 topLeftPoint)
+    {
+        if (LaidCanvas == null || LaidCanvas.IsWorld) return false;
+        return ContainsBottomLeft(new Vector2(topLeftPoint.X, Screen.Height - topLeftPoint.Y));
+    }
+
+    internal bool ContainsBottomLeft(Vector2 p)
+    {
+        var rel = Rotate(p - Laid.Pivot, -Laid.Angle);
+        var lx = Div(rel.X, Laid.Scale.X);
+        var ly = Div(rel.Y, Laid.Scale.Y);
+        if (Laid.Scale.X == 0f || Laid.Scale.Y == 0f) return false;
+        var x0 = -Pivot.X * LaidSize.X;
+        var y0 = -Pivot.Y * LaidSize.Y;
+        var x1 = x0 + LaidSize.X;
+        var y1 = y0 + LaidSize.Y;
+        return lx >= MathF.Min(x0, x1) && lx < MathF.Max(x0, x1) && ly >= MathF.Min(y0, y1) && ly < MathF.Max(y0, y1);
+    }
+
+    internal RectElement? ParentElement => Transform.Parent?.SceneObject.GetComponent<RectElement>();
+
+    internal bool IsCanvasRoot(out Canvas? canvas)
+    {
+        canvas = SceneObject.GetComponent<Canvas>();
+        return canvas != null && ParentElement == null;
+    }
+
+    /// <summary>Placement, size and canvas computed now by walking up to the canvas.</summary>
+    internal void Resolve(out Placement placement, out Vector2 size, out Canvas? canvas)
+    {
+        if (IsCanvasRoot(out canvas))
+        {
+            RootPlacement(canvas!, out placement, out size);
+            return;
+        }
+        var parent = ParentElement;
+        if (parent == null)
+        {
+            placement = Placement.Identity;
+            size = SizeDelta;
+            canvas = null;
+            return;
+        }
+        parent.Resolve(out var pp, out var ps, out canvas);
+        Child(pp, ps, parent.Pivot, out placement, out size);
+    }
+
+    internal void RootPlacement(Canvas canvas, out Placement placement, out Vector2 size)
+    {
+        if (canvas.IsWorld)
+        {
+            size = SizeDelta;
+            placement = Placement.Identity;
+            return;
+        }
+        var f = canvas.ScaleFactor;
+        size = new Vector2(Screen.Width / f, Screen.Height / f);
+        placement = new Placement(new Vector2(Pivot.X * Screen.Width, Pivot.Y * Screen.Height), 0f, new Vector2(f, f));
+    }
+
+    /// <summary>This element's placement inside a parent placed at <paramref name="parent"/> with size
+    /// <paramref name="parentSize"/> and pivot <paramref name="parentPivot"/>.</summary>
+    internal void Child(in Placement parent, Vector2 parentSize, Vector2 parentPivot, out Placement placement, out Vector2 size)
+    {
+        size = parentSize * (AnchorMax - AnchorMin) + SizeDelta;
+        var t = Transform;
+        var lp = t.LocalPosition;
+        var ls = t.LocalScale;
+        var local = AnchorReference(parentPivot, parentSize) + new Vector2(lp.X, lp.Y);
+        var pivot = parent.Pivot + Rotate(parent.Scale * local, parent.Angle);
+        placement = new Placement(pivot, parent.Angle + AngleOf(t.LocalRotation), parent.Scale * new Vector2(ls.X, ls.Y));
+    }
+
+    /// <summary>The anchor point for this element's pivot, relative to the parent's pivot, in parent units.</summary>
+    private Vector2 AnchorReference(Vector2 parentPivot, Vector2 parentSize)
+    {
+        var a = AnchorMin + (AnchorMax - AnchorMin) * Pivot;
+        return (a - parentPivot) * parentSize;
+    }
+
+    // Turn about the view axis, counter-clockwise with y up.
+    private static float AngleOf(Quaternion q)
+    {
+        if (q.IsIdentity) return 0f;
+        var x = Vector3.Transform(Vector3.UnitX, q);
+        return MathF.Atan2(x.Y, x.X);
+    }
+
+    internal static Vector2 Rotate(Vector2 v, float angle)
+    {
+        if (angle == 0f) return v;
+        var (s, c) = MathF.SinCos(angle);
+        return new Vector2(v.X * c - v.Y * s, v.X * s + v.Y * c);
+    }
+
+    private static float Div(float a, float b) => b == 0f ? 0f : a / b;
+}
+
+/// <summary>Where an element's pivot is and how its own units map there: pixels from the bottom left on screen
+/// canvases, panel units on world canvases.</summary>
+internal readonly record struct Placement(Vector2 Pivot, float Angle, Vector2 Scale)
+{
+    public static readonly Placement Identity = new(Vector2.Zero, 0f, Vector2.One);
+}

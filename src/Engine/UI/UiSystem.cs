@@ -1,0 +1,277 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Rendering;
+
+namespace Engine.UI;
+
+/// <summary>
+/// Lays out every shown canvas of the current scene and turns it into a flat list of draw commands, and routes clicks.
+/// The program calls <see cref="Layout"/> once per frame after the scene step and draws <see cref="WorldCommands"/> in
+/// its 3D pass and <see cref="ScreenCommands"/> over it, in list order (later on top). Clicks use the last layout,
+/// which is what the player saw. Allocation-free once the buffers have grown to the scene's size.
+/// </summary>
+public static class UiSystem
+{
+    private static UiDrawCommand[] _screen = new UiDrawCommand[256];
+    private static UiDrawCommand[] _world = new UiDrawCommand[64];
+    private static int _screenCount;
+    private static int _worldCount;
+    // Elements of screen canvases that catch clicks, bottom first.
+    private static RectElement[] _targets = new RectElement[128];
+    private static int _targetCount;
+    private static Canvas[] _canvases = new Canvas[16];
+    private static int _pass;
+    private static int _laidFrame = -1;
+    private static Scene? _laidScene;
+
+    static UiSystem() => Scene.StaticsReset += Reset;
+
+    public static ReadOnlySpan<UiDrawCommand> ScreenCommands => new(_screen, 0, _screenCount);
+    public static ReadOnlySpan<UiDrawCommand> WorldCommands => new(_world, 0, _worldCount);
+
+    /// <summary>Computes every element's rectangle from the window size and rebuilds the draw lists.</summary>
+    public static void Layout()
+    {
+        Clear();
+        _pass++;
+        var scene = Scene.Current;
+        _laidScene = scene;
+        _laidFrame = Time.FrameCount;
+        if (scene == null) return;
+
+        var count = CollectRootCanvases(scene);
+        for (var i = 0; i < count; i++)
+        {
+            var canvas = _canvases[i];
+            var root = canvas.GetComponent<RectElement>();
+            if (root == null) continue;
+            root.RootPlacement(canvas, out var placement, out var size);
+            var plane = canvas.IsWorld ? canvas.PlaneToWorld() : Matrix4x4.Identity;
+            var walk = new Walk(canvas, plane, Screen.Height);
+            Visit(ref walk, root, placement, size, 1f, true, true);
+        }
+        for (var i = 0; i < count; i++) _canvases[i] = null!;
+    }
+
+    /// <summary>True when a window point (pixels from the top left, as input reports it) lies over an element of a
+    /// screen canvas that catches clicks; the stick should then leave the touch alone. <paramref name="target"/> is the
+    /// interactable selectable that would take it, if any.</summary>
+    public static bool Raycast(Vector2 topLeftPoint, out Selectable? target)
+    {
+        EnsureLaidOut();
+        target = null;
+        var p = new Vector2(topLeftPoint.X, Screen.Height - topLeftPoint.Y);
+        for (var i = _targetCount - 1; i >= 0; i--)
+        {
+            var e = _targets[i];
+            if (e.IsDestroyed || !e.SceneObject.ActiveInHierarchy || !e.ContainsBottomLeft(p)) continue;
+            var s = SelectableFor(e);
+            if (s != null && s.IsInteractable) target = s;
+            return true;
+        }
+        return false;
+    }
+
+    public static bool IsPointerOverUI(Vector2 topLeftPoint) => Raycast(topLeftPoint, out _);
+
+    /// <summary>Routes a click to the topmost interactable button, toggle or slider under it and runs it. Returns whether
+    /// the interface took the click (also when what it landed on is not interactable).</summary>
+    public static bool Click(Vector2 topLeftPoint)
+    {
+        if (!Raycast(topLeftPoint, out var target)) return false;
+        target?.Tapped(new Vector2(topLeftPoint.X, Screen.Height - topLeftPoint.Y));
+        return true;
+    }
+
+    private static void EnsureLaidOut()
+    {
+        if (_laidScene != Scene.Current || _laidFrame < 0) Layout();
+    }
+
+    private static Selectable? SelectableFor(RectElement e)
+    {
+        // The graphic hit belongs to the nearest selectable at or above it within its canvas.
+        for (var el = e; el != null; el = el.ParentElement)
+        {
+            var s = el.GetComponent<Selectable>();
+            if (s != null && s.IsActiveAndEnabled) return s;
+            if (el.SceneObject.GetComponent<Canvas>() != null) break;
+        }
+        return null;
+    }
+
+    private readonly struct Walk(Canvas canvas, Matrix4x4 plane, int screenHeight)
+    {
+        public readonly Canvas Canvas = canvas;
+        public readonly Matrix4x4 Plane = plane;
+        public readonly int ScreenHeight = screenHeight;
+    }
+
+    private static void Visit(ref Walk walk, RectElement e, in Placement placement, Vector2 size, float alpha, bool interactable, bool blocks)
+    {
+        var obj = e.SceneObject;
+        var group = obj.GetComponent<CanvasGroup>();
+        if (group != null && group.IsActiveAndEnabled)
+        {
+            alpha *= group.Alpha;
+            interactable &= group.Interactable;
+            blocks &= group.BlocksRaycasts;
+        }
+
+        e.Laid = placement;
+        e.LaidSize = size;
+        e.LaidPass = _pass;
+        e.LaidInteractable = interactable;
+        e.LaidCanvas = walk.Canvas;
+        var world = walk.Canvas.IsWorld;
+        e.ScreenRect = world ? default : ScreenBox(placement, size, e.Pivot, walk.ScreenHeight);
+
+        var graphic = obj.GetComponent<Graphic>();
+        var shown = graphic != null && graphic.IsActiveAndEnabled;
+        var hasArea = size.X * placement.Scale.X != 0f && size.Y * placement.Scale.Y != 0f;
+        if (shown && hasArea && alpha > 0f && graphic!.Colour.A > 0)
+            Emit(ref walk, e, graphic, placement, size, alpha);
+
+        if (!world && blocks && hasArea)
+        {
+            var catches = shown && graphic!.RaycastTarget;
+            if (!catches)
+            {
+                var s = obj.GetComponent<Selectable>();
+                catches = s != null && s.IsActiveAndEnabled;
+            }
+            if (catches) AddTarget(e);
+        }
+
+        var children = e.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var child = children[i].SceneObject;
+            if (!child.ActiveInHierarchy) continue;
+            var ce = child.GetComponent<RectElement>();
+            if (ce == null) continue;
+            ce.Child(placement, size, e.Pivot, out var cp, out var cs);
+            Visit(ref walk, ce, cp, cs, alpha, interactable, blocks);
+        }
+    }
+
+    private static UiRect ScreenBox(in Placement p, Vector2 size, Vector2 pivot, int screenHeight)
+    {
+        var w = size.X * p.Scale.X;
+        var h = size.Y * p.Scale.Y;
+        // Top-left corner before rotation; a negative size or scale mirrors the box back to positive.
+        var left = p.Pivot.X - pivot.X * w;
+        var top = p.Pivot.Y + (1f - pivot.Y) * h;
+        var x0 = MathF.Min(left, left + w);
+        var y0 = screenHeight - MathF.Max(top, top - h);
+        return new UiRect(x0, y0, MathF.Abs(w), MathF.Abs(h));
+    }
+
+    private static void Emit(ref Walk walk, RectElement e, Graphic graphic, in Placement p, Vector2 size, float alpha)
+    {
+        UiDrawCommand cmd = default;
+        cmd.Element = e;
+        cmd.Colour = alpha >= 1f ? graphic.Colour : graphic.Colour with { A = (byte)MathF.Round(graphic.Colour.A * alpha) };
+        var scaleY = MathF.Abs(p.Scale.Y);
+        if (graphic is Image image)
+        {
+            cmd.Kind = UiDrawKind.Image;
+            cmd.Sprite = image.Sprite;
+            cmd.Filled = image.Type == ImageType.Filled;
+            cmd.FillMethod = image.FillMethod;
+            cmd.FillOrigin = image.FillOrigin;
+            cmd.FillAmount = image.FillAmount;
+            cmd.FillClockwise = image.FillClockwise;
+        }
+        else if (graphic is Label label)
+        {
+            cmd.Kind = UiDrawKind.Text;
+            cmd.Text = label.Text;
+            cmd.FontSize = label.FontSize * scaleY;
+            cmd.Alignment = label.Alignment;
+        }
+
+        if (walk.Canvas.IsWorld)
+        {
+            cmd.IsWorld = true;
+            var min = new Vector2(-e.Pivot.X * size.X, -e.Pivot.Y * size.Y);
+            cmd.World = Matrix4x4.CreateScale(size.X, size.Y, 1f)
+                * Matrix4x4.CreateTranslation(min.X, min.Y, 0f)
+                * Matrix4x4.CreateScale(p.Scale.X, p.Scale.Y, 1f)
+                * Matrix4x4.CreateRotationZ(p.Angle)
+                * Matrix4x4.CreateTranslation(p.Pivot.X, p.Pivot.Y, 0f)
+                * walk.Plane;
+            if (cmd.Kind == UiDrawKind.Text)
+                cmd.FontSize *= new Vector3(walk.Plane.M21, walk.Plane.M22, walk.Plane.M23).Length();
+            Push(ref _world, ref _worldCount, cmd);
+            return;
+        }
+
+        cmd.Rect = e.ScreenRect;
+        cmd.Origin = new Vector2(p.Pivot.X, walk.ScreenHeight - p.Pivot.Y);
+        // Counter-clockwise with y up is clockwise-negative on a y-down window.
+        cmd.Rotation = -p.Angle * (180f / MathF.PI);
+        Push(ref _screen, ref _screenCount, cmd);
+    }
+
+    private static void Push(ref UiDrawCommand[] list, ref int count, in UiDrawCommand cmd)
+    {
+        if (count == list.Length) Array.Resize(ref list, list.Length * 2);
+        list[count++] = cmd;
+    }
+
+    private static void AddTarget(RectElement e)
+    {
+        if (_targetCount == _targets.Length) Array.Resize(ref _targets, _targets.Length * 2);
+        _targets[_targetCount++] = e;
+    }
+
+    private static void Clear()
+    {
+        // Commands and targets hold element and string references: let go of the old ones.
+        Array.Clear(_targets, 0, _targetCount);
+        Array.Clear(_screen, 0, _screenCount);
+        Array.Clear(_world, 0, _worldCount);
+        _targetCount = 0;
+        _screenCount = 0;
+        _worldCount = 0;
+    }
+
+    private static int CollectRootCanvases(Scene scene)
+    {
+        var items = scene.Registry<Canvas>().Items;
+        var n = 0;
+        for (var i = 0; i < items.Count; i++)
+        {
+            var c = items[i];
+            if (!c.IsActiveAndEnabled) continue;
+            var rect = c.GetComponent<RectElement>();
+            if (rect == null || rect.ParentElement != null) continue; // nested canvases are laid out by their parents
+            if (n == _canvases.Length) Array.Resize(ref _canvases, n * 2);
+            _canvases[n++] = c;
+        }
+        // Insertion sort: few canvases, no allocation, stable by showing order.
+        for (var i = 1; i < n; i++)
+        {
+            var c = _canvases[i];
+            var j = i - 1;
+            while (j >= 0 && Before(c, _canvases[j]))
+            {
+                _canvases[j + 1] = _canvases[j];
+                j--;
+            }
+            _canvases[j + 1] = c;
+        }
+        return n;
+    }
+
+    private static bool Before(Canvas a, Canvas b) =>
+        a.SortOrder != b.SortOrder ? a.SortOrder < b.SortOrder : a.Sequence < b.Sequence;
+
+    private static void Reset()
+    {
+        Clear();
+        _laidScene = null;
+        _laidFrame = -1;
+    }
+}
