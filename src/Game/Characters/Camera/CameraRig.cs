@@ -92,7 +92,7 @@ public static class CameraRig
     /// </summary>
     public static void ApplyDefaultViews(CameraManager m)
     {
-        m.forwardCam = View(0, 13f, 55f, 42f, new Vector3(0f, 0f, 2f));
+        m.forwardCam = View(0, 13f, 55f, 45f, new Vector3(0f, 0f, 0.5f));
         m.rightCam = View(330, 12f, 55f, 42f, new Vector3(2f, 0f, 1.5f));
         m.leftCam = View(30, 12f, 55f, 42f, new Vector3(-2f, 0f, 1.5f));
         m.forwardFocusCam = View(0, 8f, 42f, 40f, new Vector3(0f, 0f, 1f));
