@@ -37,7 +37,7 @@ public sealed class CameraViewTests
 
         f.Step();
         Assert.Same(forward, f.Live);
-        Assert.Equal(f.Brain.OutputPose.FieldOfView, m.mainCamera.FieldOfView);
+        Assert.Equal(f.Brain.OutputPose.FieldOfView, m.mainCamera!.FieldOfView);
     }
 
     [Theory]

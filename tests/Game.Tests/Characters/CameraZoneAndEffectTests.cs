@@ -45,6 +45,43 @@ public sealed class CameraZoneAndEffectTests
         Assert.Same(f.Manager.Transform.Find(CameraManager.RightCameraName)!.SceneObject.GetComponent<FreeOrbitCamera>(), f.Live);
     }
 
+    /// <summary>Hands the player's trigger contacts to the zone, as the player's relay does.</summary>
+    private sealed class Relay : Component
+    {
+        protected override void OnTriggerEnter(Collider other) => other.GetComponent<ITriggerAble>()?.TriggerEnter(SceneObject);
+        protected override void OnTriggerStay(Collider other) => other.GetComponent<ITriggerAble>()?.TriggerStay(SceneObject);
+        protected override void OnTriggerExit(Collider other) => other.GetComponent<ITriggerAble>()?.TriggerExit(SceneObject);
+    }
+
+    [Fact]
+    public void Walking_into_the_dining_room_and_back_through_the_trigger_switches_the_view_there_and_back()
+    {
+        using var f = new CameraRigFixture();
+        f.Player.AddComponent<SphereCollider>(c => c.Radius = 0.5f);
+        f.Player.AddComponent<Relay>();
+        f.Step(2);
+        var left = f.Manager.Transform.Find(CameraManager.LeftCameraName)!.SceneObject.GetComponent<FreeOrbitCamera>();
+        var forward = f.Manager.Transform.Find(CameraManager.ForwardCameraName)!.SceneObject.GetComponent<FreeOrbitCamera>();
+
+        void Walk(float fromX, float toX)
+        {
+            for (var i = 0; i <= 40; i++)
+            {
+                f.Player.Transform.Position = new Vector3(fromX + (toX - fromX) * i / 40f, 0.5f, -5f);
+                f.Step();
+            }
+        }
+
+        Walk(0f, -8f);
+        Assert.Equal(CameraViewType.Left, CameraManager.CurrentCameraType);
+        f.Seconds(1.5f);
+        Assert.Same(left, f.Live);
+        Walk(-8f, 0f);
+        Assert.Equal(CameraViewType.Forward, CameraManager.CurrentCameraType);
+        f.Seconds(1.5f);
+        Assert.Same(forward, f.Live);
+    }
+
     [Fact]
     public void The_zones_are_trigger_slabs_from_the_front_wall_to_the_back_wall_facing_into_their_areas()
     {

@@ -9,7 +9,7 @@ namespace Game.Characters;
 /// front shows <see cref="switchToCameraViewType"/>, leaving on the back the view that was current when the player
 /// last came in from the back.
 /// </summary>
-public class CameraViewSwitcher : Component
+public class CameraViewSwitcher : Component, ITriggerAble
 {
     public CameraViewType switchToCameraViewType = CameraViewType.Forward;
     private CameraViewType _previousCameraViewType = CameraViewType.Forward;
