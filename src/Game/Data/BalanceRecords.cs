@@ -100,29 +100,6 @@ public struct Pricings
     public WaiterUpgradesPricing waiterUpgradesPricing;
 }
 
-/// <summary>A range of whole numbers; <see cref="Random"/> includes both ends.</summary>
-public struct MinMaxInt
-{
-    public int min;
-    public int max;
-
-    public MinMaxInt(int min, int max)
-    {
-        this.min = min;
-        this.max = max;
-    }
-
-    public readonly int Random
-    {
-        get
-        {
-            var value = RandomSource.Range(min, max + 1);
-            if (value > max) Console.Error.WriteLine("...");
-            return value;
-        }
-    }
-}
-
 public struct CounterStats
 {
     /// <summary>Seconds per item.</summary>
