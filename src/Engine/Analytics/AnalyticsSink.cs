@@ -1,0 +1,78 @@
+using System.Text;
+using System.Text.Json;
+using Engine.Devices;
+using Engine.Storage;
+
+namespace Engine.Analytics;
+
+/// <summary>
+/// Stands in for the analytics service that receives the game's custom events. Events before
+/// <see cref="Initialize"/> are dropped, as the service would. Each event is appended as one JSON line to
+/// <see cref="FileName"/> in the data folder, opened and closed per event so nothing is lost at quit or crash:
+/// <c>{"time":"2025-01-31T12:00:00.000Z","event":"name","details":{"key":"value"}}</c> (details only when given).
+/// A failed write is logged on the platform log; the game goes on.
+/// </summary>
+public static class AnalyticsSink
+{
+    public const string FileName = "analytics.jsonl";
+
+    public static bool IsInitialized { get; private set; }
+
+    /// <summary>Events accepted since start (or <see cref="Reset"/>).</summary>
+    public static int EventCount { get; private set; }
+
+    /// <summary>Raised for every accepted event (tools and tests).</summary>
+    public static event Action<string, IReadOnlyDictionary<string, string>?>? EventSent;
+
+    public static string FilePath => Path.Combine(AppPaths.DataDirectory, FileName);
+
+    public static void Initialize() => IsInitialized = true;
+
+    /// <summary>Back to the uninitialised state; the file is left as it is.</summary>
+    public static void Reset()
+    {
+        IsInitialized = false;
+        EventCount = 0;
+    }
+
+    public static void NewCustomEvent(string eventName) => Send(eventName, null);
+
+    public static void NewCustomEvent(string eventName, IReadOnlyDictionary<string, string> details) =>
+        Send(eventName, details);
+
+    private static void Send(string eventName, IReadOnlyDictionary<string, string>? details)
+    {
+        ArgumentNullException.ThrowIfNull(eventName);
+        if (!IsInitialized) return;
+        EventCount++;
+        EventSent?.Invoke(eventName, details);
+        var path = FilePath;
+        try
+        {
+            File.AppendAllText(path, Line(eventName, details, DateTime.UtcNow), Encoding.UTF8);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            PlatformLog.Error($"Analytics event {eventName} could not be written to {path}: {e.Message}");
+        }
+    }
+
+    internal static string Line(string eventName, IReadOnlyDictionary<string, string>? details, DateTime utc)
+    {
+        using var buffer = new MemoryStream();
+        using (var json = new Utf8JsonWriter(buffer))
+        {
+            json.WriteStartObject();
+            json.WriteString("time", utc.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", System.Globalization.CultureInfo.InvariantCulture));
+            json.WriteString("event", eventName);
+            if (details != null)
+            {
+                json.WriteStartObject("details");
+                foreach (var pair in details) json.WriteString(pair.Key, pair.Value);
+                json.WriteEndObject();
+            }
+            json.WriteEndObject();
+        }
+        return Encoding.UTF8.GetString(buffer.ToArray()) + "\n";
+    }
+}

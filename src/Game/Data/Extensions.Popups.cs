@@ -1,0 +1,104 @@
+using System.Numerics;
+using AddOns;
+using Engine.Core;
+using Engine.Devices;
+using Engine.Tweening;
+
+namespace Game.Data;
+
+public static partial class Extensions
+{
+    /// <summary>Swells the object to its rest scale × <paramref name="scalingFact"/> over <paramref name="time"/> after
+    /// <paramref name="delay"/>, then settles back in a fifth of that time, then calls <paramref name="completed"/>.
+    /// The rest scale is the current one with <paramref name="keepOrigScale"/> (running tweens are left alone), else unit
+    /// scale (running tweens are killed). While the splash shows the object is put at unit scale at once.</summary>
+    public static void PopUp(Transform? objTrans, float scalingFact, float time, float delay = 0f,
+        bool keepOrigScale = false, bool startFromZero = false, Action? completed = null)
+    {
+        if (!objTrans.IsAlive())
+        {
+            Debugger.LogWarning("Popup Object is null");
+            return;
+        }
+        var t = objTrans!;
+        if (!t.SceneObject.ActiveSelf) t.SceneObject.SetActive(true);
+        if (HudSwitches.DisplayingSplashScreen())
+        {
+            t.LocalScale = Vector3.One;
+            completed?.Invoke();
+            return;
+        }
+        if (!keepOrigScale) Tweens.Kill(t);
+        var rest = keepOrigScale ? t.LocalScale : Vector3.One;
+        if (startFromZero) t.LocalScale = Vector3.Zero;
+        Tweens.LocalScale(t, rest * scalingFact, time).SetDelay(delay).OnComplete(() =>
+            Tweens.LocalScale(t, rest, time * 0.2f).OnComplete(completed));
+    }
+
+    /// <summary>Swells the object by <paramref name="upScalingFact"/> in a fifth of <paramref name="time"/> after
+    /// <paramref name="delay"/>, shrinks it to nothing over <paramref name="time"/>, hides it with
+    /// <paramref name="disableOnDown"/>, then calls <paramref name="completed"/>.</summary>
+    public static void PopDown(Transform? objTrans, float upScalingFact, float time, float delay = 0f,
+        bool disableOnDown = false, Action? completed = null)
+    {
+        if (!objTrans.IsAlive()) return;
+        var t = objTrans!;
+        Tweens.Kill(t);
+        var s = t.LocalScale;
+        if (!t.SceneObject.ActiveSelf) t.SceneObject.SetActive(true);
+        Tweens.LocalScale(t, s * upScalingFact, time * 0.2f).SetDelay(delay).OnComplete(() =>
+            Tweens.LocalScale(t, Vector3.Zero, time).OnComplete(() =>
+            {
+                if (disableOnDown) t.SceneObject.SetActive(false);
+                completed?.Invoke();
+            }));
+    }
+
+    /// <summary>A pop-up of the vertical scale alone: swell to rest × factor over <paramref name="time"/>, back over
+    /// <paramref name="time"/> again.</summary>
+    public static void PopUpY(Transform? objTrans, float scalingFact, float time, float delay = 0f,
+        bool keepOrigScale = false, bool startFromZero = false, Action? completed = null)
+    {
+        if (!objTrans.IsAlive())
+        {
+            PlatformLog.Warning("Popup Object is null");
+            return;
+        }
+        var t = objTrans!;
+        if (HudSwitches.DisplayingSplashScreen())
+        {
+            var s = t.LocalScale;
+            t.LocalScale = new Vector3(s.X, 1f, s.Z);
+            completed?.Invoke();
+            if (!t.SceneObject.ActiveSelf) t.SceneObject.SetActive(true);
+            return;
+        }
+        float rest;
+        if (keepOrigScale) rest = t.LocalScale.Y;
+        else
+        {
+            Tweens.Kill(t);
+            rest = 1f;
+        }
+        if (startFromZero) t.LocalScale = t.LocalScale with { Y = 0f };
+        // Activate when the tween starts, after its delay.
+        Tweens.Float(0f, 1f, delay, _ => { }, target: t).OnComplete(() =>
+        {
+            if (!t.SceneObject.ActiveSelf) t.SceneObject.SetActive(true);
+            var up = t.LocalScale with { Y = rest * scalingFact };
+            Tweens.LocalScale(t, up, time).OnComplete(() =>
+                Tweens.LocalScale(t, t.LocalScale with { Y = rest }, time).OnComplete(completed));
+        });
+    }
+
+    /// <summary>To <paramref name="scaleAffect"/> × unit scale in three quarters of the duration, back in the last quarter.</summary>
+    public static void SimplePopUp(Transform? t, float scaleAffect, float scaleDuration, float delay = 0f)
+    {
+        if (!t.IsAlive()) return;
+        Tweens.LocalScale(t!, Vector3.One * scaleAffect, scaleDuration * 0.75f).SetDelay(delay).OnComplete(() =>
+            Tweens.LocalScale(t!, Vector3.One, scaleDuration * 0.25f));
+    }
+
+    /// <summary>Puts the object under the floor, out of sight.</summary>
+    public static void BeUnderGround(Transform t) => t.LocalPosition = new Vector3(0f, -3.5f, 0f);
+}

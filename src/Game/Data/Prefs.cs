@@ -1,0 +1,147 @@
+using AddOns;
+using Game.Items;
+using Game.Progression;
+using Store = Engine.Preferences.Preferences;
+
+namespace Game.Data;
+
+/// <summary>Typed accessors of the preference keys: each fixes its key text, default and write rule.
+/// Every value is a 32-bit integer; booleans are 1 or 0 and read true only for 1. Reads never write.</summary>
+public static class Prefs
+{
+    public const string UserCashKey = "UserCash";
+    public const string TotalPlayTimeKey = "TotalPlayTime";
+    public const string TotalPlayTimeAtLastUnlockingKey = "TotalPlayTimeAtUnlocking";
+    public const string TempStarsKey = "TempStars";
+    public const string TutNodeKey = "TutorialNode";
+    public const string PlayerStackItemCountKey = "PlayerStackItemCount";
+    public const string PlayerStackItemTypeKey = "PlayerStackItemType";
+    public const string SoundsToggleKey = "SoundToggle";
+    public const string MusicToggleKey = "MusicToggle";
+    public const string HapticsToggleKey = "HapticsToggle";
+    public const string ABTest_ShowNoInternetPanelKey = "ABTest_ShowNoInternetPanel";
+    public const string LifeTimeEarnedCashKey = "LifeTimeEarnedCashString";
+    public const string LifeTimeSpentCashKey = "LifeTimeSpentCashString";
+    public const string AB_InterstitialAdGapKey = "AB_InterstitialAdGap";
+    public const string AB_AdsIntroTutStateKey = "AB_AdsIntroTutState";
+    public const string InstallDayKey = "InstallDay";
+
+    /// <summary>Keys used directly by their owners, not through a property here.</summary>
+    public const string IsFirstTimePlayKey = "IsFirstTimePlay";
+    public const string ShowAppOpenAfterwardsKey = "ShowAppOpenAfterwards";
+    public const string ABTest_AdsInitializationKey = "ABTest_AdsInitialization";
+    public const string CrossPromoIsOnKey = "CrossPromoIsOn";
+
+    public const int MinInterstitialAdGap = 30;
+
+    public static int UserCash
+    {
+        get => Store.GetInt(UserCashKey, 0);
+        set
+        {
+            if (value < 0)
+            {
+                Debugger.LogError("UserCash unexpectedly negative");
+                value = 0;
+            }
+            Store.SetInt(UserCashKey, value);
+        }
+    }
+
+    public static int TotalPlayTime
+    {
+        get => Store.GetInt(TotalPlayTimeKey, 0);
+        set => Store.SetInt(TotalPlayTimeKey, value);
+    }
+
+    public static int TotalPlayTimeAtLastUnlocking
+    {
+        get => Store.GetInt(TotalPlayTimeAtLastUnlockingKey, 0);
+        set => Store.SetInt(TotalPlayTimeAtLastUnlockingKey, value);
+    }
+
+    public static int TempStars
+    {
+        get => Store.GetInt(TempStarsKey, 0);
+        set => Store.SetInt(TempStarsKey, Math.Max(0, value));
+    }
+
+    public static TutorialState TutNode
+    {
+        get => (TutorialState)Store.GetInt(TutNodeKey, 0);
+        set => Store.SetInt(TutNodeKey, (int)value);
+    }
+
+    public static int PlayerStackItemCount
+    {
+        get => Store.GetInt(PlayerStackItemCountKey, 0);
+        set => Store.SetInt(PlayerStackItemCountKey, value);
+    }
+
+    public static ProductionItemType PlayerStackItemType
+    {
+        get => (ProductionItemType)Store.GetInt(PlayerStackItemTypeKey, (int)ProductionItemType.Burger);
+        set => Store.SetInt(PlayerStackItemTypeKey, (int)value);
+    }
+
+    public static bool SoundsToggle
+    {
+        get => GetBool(SoundsToggleKey, true);
+        set => SetBool(SoundsToggleKey, value);
+    }
+
+    public static bool MusicToggle
+    {
+        get => GetBool(MusicToggleKey, true);
+        set => SetBool(MusicToggleKey, value);
+    }
+
+    public static bool HapticsToggle
+    {
+        get => GetBool(HapticsToggleKey, true);
+        set => SetBool(HapticsToggleKey, value);
+    }
+
+    public static bool ABTest_ShowNoInternetPanel
+    {
+        get => GetBool(ABTest_ShowNoInternetPanelKey, false);
+        set => SetBool(ABTest_ShowNoInternetPanelKey, value);
+    }
+
+    public static int LifeTimeEarnedCash
+    {
+        get => Store.GetInt(LifeTimeEarnedCashKey, 0);
+        set => Store.SetInt(LifeTimeEarnedCashKey, value);
+    }
+
+    public static int LifeTimeSpentCash
+    {
+        get => Store.GetInt(LifeTimeSpentCashKey, 0);
+        set => Store.SetInt(LifeTimeSpentCashKey, value);
+    }
+
+    /// <summary>Seconds between interstitials; never stored below 30.</summary>
+    public static int AB_InterstitialAdGap
+    {
+        get => Store.GetInt(AB_InterstitialAdGapKey, MinInterstitialAdGap);
+        set => Store.SetInt(AB_InterstitialAdGapKey, Math.Max(value, MinInterstitialAdGap));
+    }
+
+    public static TutorialState AB_AdsIntroTutState
+    {
+        get => (TutorialState)Store.GetInt(AB_AdsIntroTutStateKey, (int)TutorialState.CashCollected);
+        set => Store.SetInt(AB_AdsIntroTutStateKey, (int)value);
+    }
+
+    /// <summary>UTC day of the year of the first launch.</summary>
+    public static int InstallDay
+    {
+        get => Store.GetInt(InstallDayKey, 0);
+        set => Store.SetInt(InstallDayKey, value);
+    }
+
+    private static bool GetBool(string key, bool defaultValue) =>
+        Store.HasKey(key) ? Store.GetInt(key) == 1 : defaultValue;
+
+    private static void SetBool(string key, bool value) => Store.SetInt(key, value ? 1 : 0);
+}

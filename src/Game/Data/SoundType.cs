@@ -1,0 +1,26 @@
+namespace Game.Data;
+
+/// <summary>Sound-effect kinds, one clip each.</summary>
+public enum SoundType
+{
+    CashDrop = 0,
+    CashRegister = 1,
+    CashCollect = 2,
+    Horn = 3,
+    PickDropBurger = 4,
+    SizzilingBurn = 5,
+    ThrowinTrash = 6,
+    Unlock1 = 7,
+    Unlock2 = 8,
+    EntranceUnlock = 9,
+}
+
+/// <summary>One entry of the sound manager's clip table.</summary>
+[Serializable]
+public sealed class SoundAudioClipClass
+{
+    public SoundType soundType;
+    public Engine.Audio.AudioClip? audioClip;
+    public float volume = 1f;
+    public float pitch = 1f;
+}
