@@ -3,10 +3,81 @@ using Engine.Core;
 
 namespace Engine.Physics;
 
+internal enum ColliderKind : byte { Box, Sphere, Capsule }
+
 /// <summary>Base of the collision volumes. A trigger reports contacts to the components of both objects;
-/// a solid collider blocks character movement and ray casts.</summary>
+/// a solid collider blocks character movement and ray casts. The shape follows the transform's
+/// position, rotation and lossy scale; <see cref="Center"/> is a local offset.</summary>
 public abstract class Collider : Component
 {
     public bool IsTrigger;
     public Vector3 Center;
+
+    internal readonly ColliderKind Kind;
+    /// <summary>Non-zero while registered with the scene's physics; unique for each registration so stale pairs never match.</summary>
+    internal int Id;
+
+    // World-space shape, refreshed by Sync when the transform or the shape's fields changed.
+    internal Vector3 WorldCenter;
+    internal Quaternion WorldRotation = Quaternion.Identity;
+    internal Vector3 HalfExtents;   // box
+    internal float WorldRadius;     // sphere, capsule
+    internal Vector3 SegmentA;      // capsule axis ends (sphere centres of the caps)
+    internal Vector3 SegmentB;
+    internal Aabb WorldBounds;
+
+    private bool _synced;
+    private Matrix4x4 _syncedMatrix;
+    private Vector3 _syncedCenter;
+    private Vector4 _syncedParams;
+
+    private protected Collider(ColliderKind kind) => Kind = kind;
+
+    /// <summary>The shape's own sizes, packed so a change can be noticed cheaply.</summary>
+    private protected abstract Vector4 ShapeParams { get; }
+
+    /// <summary>Fills the world shape from the world centre, rotation and absolute lossy scale.</summary>
+    private protected abstract void Rebuild(Vector3 absScale);
+
+    /// <summary>World bounds of the current shape.</summary>
+    public Aabb Bounds
+    {
+        get { Sync(); return WorldBounds; }
+    }
+
+    internal void Invalidate() => _synced = false;
+
+    internal void Sync()
+    {
+        var m = Transform.WorldMatrix;
+        var p = ShapeParams;
+        if (_synced && m == _syncedMatrix && p == _syncedParams && Center == _syncedCenter) return;
+        _synced = true;
+        _syncedMatrix = m;
+        _syncedParams = p;
+        _syncedCenter = Center;
+        WorldCenter = Vector3.Transform(Center, m);
+        WorldRotation = Transform.Rotation;
+        Rebuild(Vector3.Abs(Transform.LossyScale));
+    }
+
+    /// <summary>The point of the shape nearest to <paramref name="point"/> (the point itself when inside).</summary>
+    public Vector3 ClosestPoint(Vector3 point)
+    {
+        Sync();
+        return Geometry.ClosestPoint(this, point);
+    }
+
+    /// <summary>Casts a ray against this collider alone (trigger or not). A ray starting inside does not hit.</summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit)
+    {
+        hit = default;
+        var len = direction.Length();
+        if (len < 1e-12f || !(maxDistance > 0f)) return false;
+        Sync();
+        var dir = direction / len;
+        if (!Geometry.Raycast(this, origin, dir, out var t, out var n) || t > maxDistance) return false;
+        hit = new RaycastHit { Collider = this, Distance = t, Point = origin + dir * t, Normal = n };
+        return true;
+    }
 }

@@ -1,0 +1,11 @@
+namespace Engine.Physics;
+
+/// <summary>Which sides of a character capsule touched something during one move.</summary>
+[Flags]
+public enum CollisionFlags
+{
+    None = 0,
+    Sides = 1,
+    Above = 2,
+    Below = 4,
+}
