@@ -8,7 +8,7 @@ internal enum ColliderKind : byte { Box, Sphere, Capsule }
 /// <summary>Base of the collision volumes. A trigger reports contacts to the components of both objects;
 /// a solid collider blocks character movement and ray casts. The shape follows the transform's
 /// position, rotation and lossy scale; <see cref="Center"/> is a local offset.</summary>
-public abstract class Collider : Component
+public abstract class Collider : Component, ICloneCallback
 {
     public bool IsTrigger;
     public Vector3 Center;
@@ -46,6 +46,13 @@ public abstract class Collider : Component
     }
 
     internal void Invalidate() => _synced = false;
+
+    // A copy starts unregistered: the template's registration and cached shape are not its own.
+    void ICloneCallback.OnCloned()
+    {
+        Id = 0;
+        _synced = false;
+    }
 
     internal void Sync()
     {

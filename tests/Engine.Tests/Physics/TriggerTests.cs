@@ -256,4 +256,25 @@ public sealed class TriggerTests
         scene.Step(0.02f);
         Assert.Equal(2, layerLog.Enters); // it is solid, so only the two triggers
     }
+
+    [Fact]
+    public void A_copied_zone_is_a_zone_of_its_own()
+    {
+        var scene = Build(walkerInside: true);
+        var walker = _walker.GetComponent<SphereCollider>()!;
+        scene.Step(0.02f);
+        var hidden = new SceneObject("hidden");
+        hidden.SetActive(false);
+        var unshown = SceneObject.Instantiate(_zone, hidden.Transform);
+        var copy = SceneObject.Instantiate(_zone);
+        var copiedEvents = copy.Log().Events.Count; // the log is copied with the template's
+        scene.Step(0.02f);
+        Assert.True(scene.Physics.AreTouching(_zone.GetComponent<BoxCollider>()!, walker));
+        Assert.True(scene.Physics.AreTouching(copy.GetComponent<BoxCollider>()!, walker));
+        Assert.False(scene.Physics.AreTouching(unshown.GetComponent<BoxCollider>()!, walker));
+        // The copy overlaps the walker and its template (two triggers pair too); the hidden copy meets nobody.
+        Assert.Equal(new[] { "enter walker", "enter zone" }, copy.Log().Events.Skip(copiedEvents).Order(StringComparer.Ordinal));
+        Assert.Equal(new[] { "enter walker", "enter zone" }, _zoneLog.Events);
+        Assert.Equal(new[] { "enter zone", "enter zone" }, _walkerLog.Events);
+    }
 }

@@ -1,0 +1,370 @@
+using System.Globalization;
+using AddOns;
+using Engine.Core;
+using Engine.Storage;
+
+namespace Game.Data;
+
+/// <summary>
+/// Owner of the saved progress: loads the save file at its first frame, fits the record to the pricing tables,
+/// announces it once through <see cref="OnDataUpdated"/>, and writes the file when the application is paused
+/// and when it is disabled (scene unload, quit). No timed autosave.
+/// </summary>
+public sealed class DataManager : Component
+{
+    public const string LoadFailedMessage = "Exception while loading File => {0}";
+    public const string SaveFailedMessage = "Exception while saving => {0}";
+    public const string ClearedMessage = "Data & Prefs are cleared successfully :) ...";
+    public const string ObjectName = "DataManager";
+
+    public delegate void DataUpdated();
+
+    public int restaurantID;
+    public Restaurant_SO restaurantSO = null!;
+    /// <summary>File name of the balance document in Assets/GameJsonFiles/ (development runs).</summary>
+    public string jsonFilePath = Restaurant_SO.BalanceDocumentName;
+    private string _dataFilePath = "";
+    private bool _loaded;
+
+    public static DataManager? Instance;
+    public static bool SaveDataPermission;
+    /// <summary>The record has been loaded and announced.</summary>
+    public static bool Updated;
+
+    /// <summary>Raised once per load, after reconciliation; subscribers run in subscription order.</summary>
+    public static event DataUpdated? OnDataUpdated;
+
+    /// <summary>Save step before the file is written: put values into the record here (the HUD's stars).</summary>
+    public static event Action? SavingData;
+
+    /// <summary>Runs only after the file was written successfully: preference writes go here, so a failed save
+    /// leaves preferences and file in agreement.</summary>
+    public static event Action? DataSaved;
+
+    /// <summary>Load step after the data-updated event and before <see cref="Updated"/> is set (the carried stack's refill).</summary>
+    public static event Action? DataLoaded;
+
+    /// <summary>Clears every preference; wired once by the program, so it survives scene loads.</summary>
+    public static Action? ClearPreferences { get; set; }
+
+    static DataManager() => Scene.StaticsReset += ResetStatics;
+
+    private static void ResetStatics()
+    {
+        Instance = null;
+        SaveDataPermission = false;
+        Updated = false;
+        OnDataUpdated = null;
+        SavingData = null;
+        DataSaved = null;
+        DataLoaded = null;
+    }
+
+    /// <summary>Makes the data manager's object under <paramref name="parent"/>; the asset defaults to the shipped one.</summary>
+    public static DataManager Create(Transform? parent, Restaurant_SO? asset = null, int restaurantId = 1) =>
+        new SceneObject(ObjectName, parent).AddComponent<DataManager>(d =>
+        {
+            d.restaurantSO = asset ?? Restaurant_SO.Shipped;
+            d.restaurantID = restaurantId;
+        });
+
+    /// <summary>Full path of the save file.</summary>
+    public string DataFilePath => _dataFilePath;
+
+    // ---- Static accessors ----
+
+    private static Restaurant_SO Asset => (Instance ?? throw new InvalidOperationException("No data manager is loaded.")).restaurantSO;
+
+    /// <summary>A copy of the saved record whose unit arrays are shared; write the single records back through the setter.</summary>
+    public static Restaurant Restaurant
+    {
+        get => Asset.restaurantData.restaurant;
+        set => Asset.restaurantData.restaurant = value;
+    }
+
+    public static Pricings Pricings => Asset.restaurantData.pricings;
+    public static Stats Stats => Asset.restaurantData.stats;
+    public static Incomes Incomes => Asset.restaurantData.incomes;
+    public static int RestaurantID => (Instance ?? throw new InvalidOperationException("No data manager is loaded.")).restaurantID;
+
+    // ---- Lifecycle ----
+
+    protected override void Awake()
+    {
+        Instance = this;
+        _dataFilePath = Path.Combine(AppPaths.DataDirectory, restaurantSO.name + ".dat");
+        SaveDataPermission = true;
+        Updated = false;
+    }
+
+    protected override void Start()
+    {
+        if (Extensions.InEditor) ReadJson();
+        Load();
+    }
+
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (paused) Save();
+    }
+
+    protected override void OnDisable() => Save();
+
+    private void Load()
+    {
+        restaurantSO.restaurantData.restaurant = ReadRecord();
+        CompareAndApplyPricingsToRestaurantAttributes();
+        UpdateTotalAmountsAccToLevel();
+        _loaded = true;
+        OnDataUpdated?.Invoke();
+        DataLoaded?.Invoke();
+        Updated = true;
+    }
+
+    /// <summary>The saved record, or the all-zero record for a new game. An unreadable file is moved aside first,
+    /// so it is never overwritten by the next save.</summary>
+    private Restaurant ReadRecord()
+    {
+        if (!File.Exists(_dataFilePath)) return default;
+        try
+        {
+            using var stream = new FileStream(_dataFilePath, FileMode.Open, FileAccess.Read, FileShare.Read);
+            return SaveFile.Decode(stream);
+        }
+        catch (Exception e)
+        {
+            Debugger.LogError(LoadFailedMessage.Replace("{0}", e.Message, StringComparison.Ordinal));
+            KeepUnreadableFile();
+            return default;
+        }
+    }
+
+    private void KeepUnreadableFile()
+    {
+        var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss", CultureInfo.InvariantCulture);
+        var kept = $"{_dataFilePath}.unreadable-{stamp}";
+        for (var n = 2; File.Exists(kept) || Directory.Exists(kept); n++) kept = $"{_dataFilePath}.unreadable-{stamp}-{n}";
+        try
+        {
+            File.Move(_dataFilePath, kept);
+            Debugger.LogError($"The unreadable save file is kept as {kept}; starting a new game.");
+        }
+        catch (Exception e)
+        {
+            // Without a copy the old file must survive: this run saves nothing.
+            SaveDataPermission = false;
+            Debugger.LogError($"The unreadable save file could not be set aside ({e.Message}); saving is off for this run.");
+        }
+    }
+
+    // ---- Saving ----
+
+    /// <summary>The save sequence: nothing without permission; record hooks, the file, then the preference hooks.</summary>
+    public static void SaveData() => Instance?.Save();
+
+    private void Save()
+    {
+        if (!SaveDataPermission) return;
+        // Before the load there is nothing of ours to write; writing would replace the player's file.
+        if (!_loaded) return;
+        SavingData?.Invoke();
+        if (WriteFile()) DataSaved?.Invoke();
+    }
+
+    /// <summary>Writes a temporary file and moves it over the old one, so a failed or interrupted save keeps the last good file.</summary>
+    private bool WriteFile()
+    {
+        var temp = _dataFilePath + ".tmp";
+        try
+        {
+            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                SaveFile.Encode(stream, restaurantSO.restaurantData.restaurant);
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(temp, _dataFilePath, overwrite: true);
+            return true;
+        }
+        catch (Exception e)
+        {
+            Debugger.LogError(SaveFailedMessage.Replace("{0}", e.Message, StringComparison.Ordinal));
+            try
+            {
+                if (File.Exists(temp)) File.Delete(temp);
+            }
+            catch (IOException) { }
+            catch (UnauthorizedAccessException) { }
+            return false;
+        }
+    }
+
+    /// <summary>Developer clear: every folder and file of the data folder, the saved record, the preferences.</summary>
+    public static void DeleteAllData()
+    {
+        var dir = AppPaths.DataDirectory;
+        foreach (var sub in Directory.GetDirectories(dir)) Directory.Delete(sub, recursive: true);
+        foreach (var file in Directory.GetFiles(dir)) File.Delete(file);
+        Instance?.restaurantSO.ResetData();
+        ClearPreferences?.Invoke();
+        Debugger.LogError(ClearedMessage);
+    }
+
+    // ---- Balance document ----
+
+    /// <summary>Development runs: fills the asset's tables from the balance document; a malformed document throws.</summary>
+    public void ReadJson()
+    {
+        var path = Path.Combine(AppPaths.ContentDirectory, "Assets", "GameJsonFiles", jsonFilePath);
+        restaurantSO.ApplyBalance(File.ReadAllText(path));
+    }
+
+    public static void ReadJsonForBuild()
+    {
+        Debugger.LogInfo("Reading Json Values For Build ...");
+        Instance?.ReadJson();
+    }
+
+    // ---- Reconciliation and prices ----
+
+    private void CompareAndApplyPricingsToRestaurantAttributes()
+    {
+        ref var data = ref restaurantSO.restaurantData;
+        var p = data.pricings;
+        Entrance.MaximumUpgradeableLevel = MaxLevel(p.entrancePricing);
+        PlayerOffice.MaximumUpgradeableLevel = MaxLevel(p.playerOfficePricing);
+        HrRoom.MaximumUpgradeableLevel = MaxLevel(p.hrRoomPricing);
+        CashCounter.MaximumUpgradeableLevel = MaxLevel(p.cashCounterPricing);
+        CookingStation.MaximumUpgradeableLevel = MaxLevel(p.cookingStationPricing);
+        PackagingCounter.MaximumUpgradeableLevel = MaxLevel(p.packagingCounterPricing);
+        DriveThruCounter.MaximumUpgradeableLevel = MaxLevel(p.driveThruCounterPricing);
+        Table.MaximumUpgradeableLevel = MaxLevel(p.tablePricing);
+        Cashier.MaximumUpgradeableLevel = MaxLevel(p.cashCounterCashierPricing);
+
+        var loaded = data.restaurant;
+        var player = loaded.playerData.structExists ? loaded.playerData : default;
+        AtLeastOne(ref player.currentProfitUpLevel);
+        AtLeastOne(ref player.currentSpeedLevel);
+        AtLeastOne(ref player.currentCapacityLevel);
+        AtLeastOne(ref player.workerSpeedLevel);
+        AtLeastOne(ref player.workerCapacityLevel);
+        player.structExists = true;
+
+        var entrance = loaded.entrance.structExists ? loaded.entrance : default;
+        entrance.structExists = true;
+        var office = loaded.playerOffice.structExists ? loaded.playerOffice : default;
+        office.structExists = true;
+        var hr = loaded.hrRoom.structExists ? loaded.hrRoom : default;
+        hr.structExists = true;
+
+        data.restaurant = new Restaurant
+        {
+            playerData = player,
+            entrance = entrance,
+            playerOffice = office,
+            hrRoom = hr,
+            tables = Fit(loaded.tables, p.tablePricing.Count),
+            cookingStations = Fit(loaded.cookingStations, p.cookingStationPricing.Count),
+            cashCounters = Fit(loaded.cashCounters, p.cashCounterPricing.Count),
+            driveThruCounters = Fit(loaded.driveThruCounters, p.driveThruCounterPricing.Count),
+            packagingCounters = Fit(loaded.packagingCounters, p.packagingCounterPricing.Count),
+            cashCounterCashiers = Fit(loaded.cashCounterCashiers, p.cashCounterCashierPricing.Count),
+            driveThruCashiers = Fit(loaded.driveThruCashiers, p.driveThruCashierPricing.Count),
+        };
+    }
+
+    private static byte MaxLevel(PricingRecords sheet) => unchecked((byte)sheet.Row(0).Count);
+
+    private static void AtLeastOne(ref byte level)
+    {
+        if (level == 0) level = 1;
+    }
+
+    /// <summary>One unit per sheet row: saved units by index, zero units past the saved ones, extra saved units dropped.</summary>
+    private static T[] Fit<T>(T[]? saved, int count) where T : struct
+    {
+        var units = new T[count];
+        if (saved != null) Array.Copy(saved, units, Math.Min(saved.Length, count));
+        return units;
+    }
+
+    /// <summary>Recomputes every unit's price to its next level; unlockers call it after raising a level.</summary>
+    public static void UpdateSchoolPricesAccToLevels() => Instance?.UpdateTotalAmountsAccToLevel();
+
+    private void UpdateTotalAmountsAccToLevel()
+    {
+        ref var data = ref restaurantSO.restaurantData;
+        var p = data.pricings;
+        ref var r = ref data.restaurant;
+        r.entrance.totalAmountToLevelUp = p.entrancePricing.Row(0).GetPricingOfLevel(r.entrance.level);
+        r.playerOffice.totalAmountToLevelUp = p.playerOfficePricing.Row(0).GetPricingOfLevel(r.playerOffice.level);
+        r.hrRoom.totalAmountToLevelUp = p.hrRoomPricing.Row(0).GetPricingOfLevel(r.hrRoom.level);
+        if (r.tables != null) for (var i = 0; i < r.tables.Length; i++) r.tables[i].totalAmountToLevelUp = Price(p.tablePricing, i, r.tables[i].level);
+        if (r.cookingStations != null) for (var i = 0; i < r.cookingStations.Length; i++) r.cookingStations[i].totalAmountToLevelUp = Price(p.cookingStationPricing, i, r.cookingStations[i].level);
+        if (r.cashCounters != null) for (var i = 0; i < r.cashCounters.Length; i++) r.cashCounters[i].totalAmountToLevelUp = Price(p.cashCounterPricing, i, r.cashCounters[i].level);
+        if (r.driveThruCounters != null) for (var i = 0; i < r.driveThruCounters.Length; i++) r.driveThruCounters[i].totalAmountToLevelUp = Price(p.driveThruCounterPricing, i, r.driveThruCounters[i].level);
+        if (r.packagingCounters != null) for (var i = 0; i < r.packagingCounters.Length; i++) r.packagingCounters[i].totalAmountToLevelUp = Price(p.packagingCounterPricing, i, r.packagingCounters[i].level);
+        if (r.driveThruCashiers != null) for (var i = 0; i < r.driveThruCashiers.Length; i++) r.driveThruCashiers[i].totalAmountToLevelUp = Price(p.driveThruCashierPricing, i, r.driveThruCashiers[i].level);
+        if (r.cashCounterCashiers != null) for (var i = 0; i < r.cashCounterCashiers.Length; i++) r.cashCounterCashiers[i].totalAmountToLevelUp = Price(p.cashCounterCashierPricing, i, r.cashCounterCashiers[i].level);
+    }
+
+    private static int Price(PricingRecords sheet, int unit, byte level) => sheet.Row(unit).GetPricingOfLevel(level);
+
+    // ---- Player record setters ----
+
+    public static void UpdatePlayerData(PlayerDataAttribute playerDataAttribute, int value)
+    {
+        var r = Restaurant;
+        switch (playerDataAttribute)
+        {
+            case PlayerDataAttribute.Stars: r.playerData.stars = value; break;
+            case PlayerDataAttribute.IdleIncomePerMinute: r.playerData.idleIncomePerMinute = value; break;
+            case PlayerDataAttribute.IdleIncomeMaxRange: r.playerData.idleIncomeMaxRange = value; break;
+            case PlayerDataAttribute.ExIdleIncomePerMinute: r.playerData.exIdleIncomePerMinute = value; break;
+            case PlayerDataAttribute.ExIdleIncomeMaxRange: r.playerData.exIdleIncomeMaxRange = value; break;
+            case PlayerDataAttribute.LastRewardedIdlePerMinuteIncrement: r.playerData.lastRewardedIdlePerMinuteIncrement = value; break;
+            case PlayerDataAttribute.LastGeneratedPmi: r.playerData.lastGeneratedPmi = value; break;
+            case PlayerDataAttribute.LastGeneratedPmiMinutes: r.playerData.lastGeneratedPmiMinutes = value; break;
+            default: throw new ArgumentOutOfRangeException(nameof(playerDataAttribute), playerDataAttribute, null);
+        }
+        Restaurant = r;
+    }
+
+    public static void UpdatePlayerData(PlayerDataAttribute playerDataAttribute, byte value)
+    {
+        var r = Restaurant;
+        switch (playerDataAttribute)
+        {
+            case PlayerDataAttribute.CurrentProfitUpLevel: r.playerData.currentProfitUpLevel = value; break;
+            case PlayerDataAttribute.CurrentSpeedLevel: r.playerData.currentSpeedLevel = value; break;
+            case PlayerDataAttribute.CurrentCapacityLevel: r.playerData.currentCapacityLevel = value; break;
+            case PlayerDataAttribute.WorkerHiringCount: r.playerData.workerHiringCount = value; break;
+            case PlayerDataAttribute.WorkerSpeedLevel: r.playerData.workerSpeedLevel = value; break;
+            case PlayerDataAttribute.WorkerCapacityLevel: r.playerData.workerCapacityLevel = value; break;
+            default: throw new ArgumentOutOfRangeException(nameof(playerDataAttribute), playerDataAttribute, null);
+        }
+        Restaurant = r;
+    }
+
+    public static void UpdatePlayerData(PlayerDataAttribute playerDataAttribute, bool value)
+    {
+        var r = Restaurant;
+        switch (playerDataAttribute)
+        {
+            case PlayerDataAttribute.IdleIncomeFirstRewardedAdWatched: r.playerData.idleIncomeFirstRewardedAdWatched = value; break;
+            case PlayerDataAttribute.IdleIncomeFirstRewardedAdClaimed: r.playerData.idleIncomeFirstRewardedAdClaimed = value; break;
+            case PlayerDataAttribute.RewardsInitiated: r.playerData.rewardsInitiated = value; break;
+            case PlayerDataAttribute.IdleIncomeInitiated: r.playerData.idleIncomeInitiated = value; break;
+            default: throw new ArgumentOutOfRangeException(nameof(playerDataAttribute), playerDataAttribute, null);
+        }
+        Restaurant = r;
+    }
+
+    public static void UpdatePlayerData(PlayerDataAttribute playerDataAttribute, string? value)
+    {
+        if (playerDataAttribute != PlayerDataAttribute.LastClaimPmiTime)
+            throw new ArgumentOutOfRangeException(nameof(playerDataAttribute), playerDataAttribute, null);
+        var r = Restaurant;
+        r.playerData.lastClaimPmiTime = value;
+        Restaurant = r;
+    }
+}

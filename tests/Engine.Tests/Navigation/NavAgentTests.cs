@@ -1,0 +1,234 @@
+using System.Numerics;
+using Engine.AI;
+using Engine.Core;
+using Engine.Navigation;
+
+namespace Engine.Tests.Navigation;
+
+public class NavAgentTests
+{
+    private const float Radius = 0.35f;
+
+    private static NavSurface AddSurface(Scene s, params NavObstacle[] obstacles) =>
+        new SceneObject(s, "floor").AddComponent<NavSurface>(f =>
+        {
+            f.FloorMin = new Vector2(-6, -6);
+            f.FloorMax = new Vector2(6, 6);
+            f.AgentRadius = Radius;
+            f.Obstacles.AddRange(obstacles);
+        });
+
+    private static NavAgent AddAgent(Scene s, string name, Vector3 at) =>
+        new SceneObject(s, name).AddComponent<NavAgent>(a =>
+        {
+            a.Transform.Position = at;
+            a.Speed = 3f;
+            a.StoppingDistance = 0.1f;
+        });
+
+    private static float Clearance(NavSurface surface, Vector3 p)
+    {
+        var min = float.MaxValue;
+        foreach (var o in surface.Grid.Obstacles) min = MathF.Min(min, o.DistanceTo(p.X, p.Z));
+        return min;
+    }
+
+    [Fact]
+    public void Agent_walks_around_a_counter_never_enters_it_and_stops_within_stopping_distance()
+    {
+        NavSurface surface = null!;
+        NavAgent agent = null!;
+        var counter = NavObstacle.Box(new Vector3(0, 0, 0), new Vector2(0.5f, 3f), 15f);
+        var scene = Scene.Load("t", s =>
+        {
+            surface = AddSurface(s, counter);
+            agent = AddAgent(s, "customer", new Vector3(-3, 0, 0));
+        });
+        scene.Step(0.02f);
+        var target = new Vector3(3, 0, 0.5f);
+        Assert.True(agent.SetDestination(target));
+        Assert.True(agent.HasPath);
+        Assert.False(agent.PathPending);
+        var initialRemaining = agent.RemainingDistance;
+        Assert.True(initialRemaining > 6.5f, "the path goes around, not straight through");
+
+        var minClearance = float.MaxValue;
+        var frames = 0;
+        var faced = false;
+        while (agent.HasPath && frames++ < 1000)
+        {
+            scene.Step(0.02f);
+            minClearance = MathF.Min(minClearance, Clearance(surface, agent.Transform.Position));
+            if (agent.Velocity.LengthSquared() > 1f)
+                faced |= Vector3.Dot(agent.Transform.Forward, Vector3.Normalize(agent.Velocity)) > 0.95f;
+            Assert.True(agent.Velocity.Length() <= agent.Speed + 1e-3f);
+        }
+        Assert.False(agent.HasPath);
+        Assert.True(Vector3.Distance(agent.Transform.Position, target) <= agent.StoppingDistance + 1e-3f, $"ended at {agent.Transform.Position} after {frames} frames, status {agent.PathStatus}");
+        Assert.True(minClearance >= Radius - 1e-3f, $"came within {minClearance} of the counter");
+        Assert.True(faced, "turns to face where it walks");
+        // At 3 units per second the walk takes about its length / speed.
+        Assert.InRange(frames * 0.02f, initialRemaining / 3f - 0.1f, initialRemaining / 3f + 0.5f);
+        Assert.Equal(Vector3.Zero, agent.Velocity);
+    }
+
+    [Fact]
+    public void Two_agents_crossing_in_a_corridor_keep_apart_and_stay_out_of_the_walls()
+    {
+        NavSurface surface = null!;
+        NavAgent a = null!, b = null!;
+        var scene = Scene.Load("t", s =>
+        {
+            // A corridor 2.4 wide along x.
+            surface = AddSurface(s,
+                NavObstacle.Box(new Vector3(0, 0, 1.6f), new Vector2(5f, 0.4f)),
+                NavObstacle.Box(new Vector3(0, 0, -1.6f), new Vector2(5f, 0.4f)));
+            a = AddAgent(s, "a", new Vector3(-4, 0, 0));
+            b = AddAgent(s, "b", new Vector3(4, 0, 0.02f));
+        });
+        scene.Step(0.02f);
+        a.SetDestination(new Vector3(4, 0, 0));
+        b.SetDestination(new Vector3(-4, 0, 0));
+        var minGap = float.MaxValue;
+        var minClearance = float.MaxValue;
+        for (var i = 0; i < 400 && (a.HasPath || b.HasPath); i++)
+        {
+            scene.Step(0.02f);
+            minGap = MathF.Min(minGap, Vector3.Distance(a.Transform.Position, b.Transform.Position));
+            minClearance = MathF.Min(minClearance, MathF.Min(Clearance(surface, a.Transform.Position), Clearance(surface, b.Transform.Position)));
+        }
+        Assert.False(a.HasPath);
+        Assert.False(b.HasPath);
+        Assert.True(minGap > 0.6f * (a.Radius + b.Radius), $"bodies overlapped: centres {minGap} apart");
+        Assert.True(minClearance >= Radius - 1e-3f, $"pushed within {minClearance} of a wall");
+        Assert.True(Vector3.Distance(a.Transform.Position, new Vector3(4, 0, 0)) < 0.2f);
+        Assert.True(Vector3.Distance(b.Transform.Position, new Vector3(-4, 0, 0)) < 0.2f);
+    }
+
+    [Fact]
+    public void A_station_built_across_the_path_makes_walking_agents_replan_around_it()
+    {
+        NavSurface surface = null!;
+        NavAgent agent = null!;
+        var scene = Scene.Load("t", s =>
+        {
+            surface = AddSurface(s);
+            agent = AddAgent(s, "worker", new Vector3(-4, 0, 0));
+        });
+        scene.Step(0.02f);
+        agent.SetDestination(new Vector3(4, 0, 0));
+        for (var i = 0; i < 10; i++) scene.Step(0.02f);
+        Assert.Single(agent.Corners);
+        surface.AddObstacle(NavObstacle.Box(new Vector3(0, 0, 0), new Vector2(0.6f, 2f)));
+        var minClearance = float.MaxValue;
+        for (var i = 0; i < 600 && agent.HasPath; i++)
+        {
+            scene.Step(0.02f);
+            minClearance = MathF.Min(minClearance, Clearance(surface, agent.Transform.Position));
+        }
+        Assert.False(agent.HasPath);
+        Assert.True(Vector3.Distance(agent.Transform.Position, new Vector3(4, 0, 0)) < 0.2f);
+        Assert.True(minClearance >= Radius - 1e-3f);
+    }
+
+    [Fact]
+    public void Stop_disable_and_warp_halt_the_agent()
+    {
+        NavAgent agent = null!;
+        var scene = Scene.Load("t", s =>
+        {
+            AddSurface(s);
+            agent = AddAgent(s, "a", new Vector3(-4, 0, 0));
+        });
+        scene.Step(0.02f);
+        agent.SetDestination(new Vector3(4, 0, 0));
+        scene.Step(0.1f);
+        var moved = agent.Transform.Position;
+        Assert.True(moved.X > -4f);
+
+        agent.Stop();
+        Assert.True(agent.IsStopped);
+        Assert.False(agent.HasPath);
+        scene.Step(0.1f);
+        Assert.Equal(moved, agent.Transform.Position);
+
+        agent.SetDestination(new Vector3(4, 0, 0));
+        Assert.False(agent.IsStopped);
+        agent.Enabled = false;
+        scene.Step(0.1f);
+        Assert.Equal(moved, agent.Transform.Position);
+        Assert.False(agent.HasPath);
+
+        agent.Enabled = true;
+        Assert.True(agent.Warp(new Vector3(1, 0, 1)));
+        scene.Step(0.1f);
+        Assert.Equal(new Vector3(1, 0, 1), agent.Transform.Position);
+    }
+
+    [Fact]
+    public void Walking_agents_allocate_nothing_per_frame()
+    {
+        var agents = new List<NavAgent>();
+        var scene = Scene.Load("t", s =>
+        {
+            AddSurface(s, NavObstacle.Box(new Vector3(0, 0, 0), new Vector2(0.5f, 3f)));
+            for (var i = 0; i < 8; i++) agents.Add(AddAgent(s, "a" + i, new Vector3(-5, 0, -4 + i)));
+        });
+        scene.Step(0.02f);
+        for (var i = 0; i < agents.Count; i++) agents[i].SetDestination(new Vector3(5, 0, 4 - i));
+        for (var i = 0; i < 5; i++) scene.Step(0.02f);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 100; i++) scene.Step(0.02f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    /// <summary>The shape the game's path-follow task takes: send once per target move, halt near it.</summary>
+    private sealed class FollowTarget : NavMoveTask
+    {
+        public Shared<SceneObject> target = Shared<SceneObject>.Bind("targetPoint");
+        public bool IsMoving;
+        private Vector3 _sent = new(float.MaxValue);
+
+        protected internal override NodeStatus OnUpdate()
+        {
+            var t = target.Value;
+            if (t == null) return NodeStatus.Running;
+            var p = t.Transform.Position;
+            if (Vector3.Distance(p, _sent) >= 0.5f)
+            {
+                IsMoving = MoveTo(p);
+                _sent = p;
+            }
+            else if (IsMoving && Vector3.Distance(p, Transform!.Position) < 0.5f)
+            {
+                Halt();
+                IsMoving = false;
+            }
+            return NodeStatus.Running;
+        }
+    }
+
+    [Fact]
+    public void A_tree_task_walks_its_agent_to_the_target_variable_at_the_tree_speed()
+    {
+        var asset = new BehaviourTreeAsset("walker", () => new FollowTarget { speed = Shared<float>.Bind("moveSpeed") })
+            .Variable("moveSpeed", 2f);
+        NavAgent agent = null!;
+        SceneObject spot = null!;
+        var scene = Scene.Load("t", s =>
+        {
+            AddSurface(s, NavObstacle.Box(new Vector3(0, 0, 0), new Vector2(0.5f, 3f)));
+            spot = new SceneObject(s, "spot");
+            spot.Transform.Position = new Vector3(4, 0, 0);
+            agent = AddAgent(s, "customer", new Vector3(-4, 0, 0));
+            agent.SceneObject.AddComponent<BehaviourTreeOwner>(o => o.Asset = asset);
+        });
+        agent.GetComponent<BehaviourTreeOwner>()!.SetVariable("targetPoint", spot);
+        scene.Step(0.02f);
+        scene.Step(0.02f);
+        Assert.Equal(2f, agent.Speed);
+        for (var i = 0; i < 500; i++) scene.Step(0.02f);
+        Assert.True(Vector3.Distance(agent.Transform.Position, spot.Transform.Position) < 0.5f);
+        Assert.False(agent.HasPath);
+    }
+}

@@ -1,0 +1,160 @@
+using System.Diagnostics;
+using System.Numerics;
+using Engine.Navigation;
+
+namespace Engine.Tests.Navigation;
+
+public class NavGridTests
+{
+    private const float Radius = 0.35f;
+
+    // A 10 x 10 floor with a wall across x = 0 from z = -5 to z = 3 (a gap at the top, z 3..5).
+    private static NavGrid WallWithGap()
+    {
+        var g = new NavGrid(new Vector2(-5, -5), new Vector2(5, 5), 0.25f, Radius);
+        g.SetObstacles([NavObstacle.Box(new Vector3(0, 0, -1), new Vector2(0.2f, 4f))]);
+        return g;
+    }
+
+    /// <summary>Samples the polyline finely and returns the least clearance to any obstacle.</summary>
+    private static float MinClearance(NavGrid g, Vector3 from, List<Vector3> corners)
+    {
+        var min = float.MaxValue;
+        var a = from;
+        foreach (var b in corners)
+        {
+            for (var t = 0f; t <= 1f; t += 0.01f)
+            {
+                var p = Vector3.Lerp(a, b, t);
+                foreach (var o in g.Obstacles) min = MathF.Min(min, o.DistanceTo(p.X, p.Z));
+            }
+            a = b;
+        }
+        return min;
+    }
+
+    [Fact]
+    public void Path_goes_around_the_wall_through_the_gap_and_keeps_the_agent_radius_clear()
+    {
+        var g = WallWithGap();
+        var corners = new List<Vector3>();
+        var from = new Vector3(-3, 0, -3);
+        var to = new Vector3(3, 0, -3);
+        Assert.Equal(NavPathStatus.Complete, g.FindPath(from, to, corners));
+        Assert.Equal(to, corners[^1]);
+        Assert.True(corners.Count is >= 2 and <= 4, $"smoothed to few corners, got {corners.Count}");
+        Assert.Contains(corners, c => c.Z > 3f); // over the top of the wall
+        Assert.True(MinClearance(g, from, corners) >= Radius - 1e-3f);
+    }
+
+    [Fact]
+    public void A_closed_wall_gives_a_partial_path_that_stays_on_the_near_side()
+    {
+        var g = new NavGrid(new Vector2(-5, -5), new Vector2(5, 5), 0.25f, Radius);
+        g.SetObstacles([NavObstacle.Box(new Vector3(0, 0, 0), new Vector2(0.2f, 6f))]);
+        var corners = new List<Vector3>();
+        Assert.Equal(NavPathStatus.Partial, g.FindPath(new Vector3(-3, 0, 1), new Vector3(3, 0, 1), corners));
+        Assert.All(corners, c => Assert.True(c.X < -Radius, $"corner {c} crossed the wall"));
+        Assert.True(corners[^1].X > -1.2f, "ends as near to the target as it can");
+        Assert.False(g.LineOfSight(new Vector3(-3, 0, 1), new Vector3(3, 0, 1)));
+    }
+
+    [Fact]
+    public void Turned_boxes_and_circles_block_the_right_cells()
+    {
+        var g = new NavGrid(new Vector2(-5, -5), new Vector2(5, 5), 0.25f, 0.1f);
+        // A long thin box turned by 90 degrees lies along x.
+        g.SetObstacles([NavObstacle.Box(new Vector3(0, 0, 2), new Vector2(0.1f, 2f), 90f), NavObstacle.Circle(new Vector3(0, 0, -2), 1f)]);
+        Assert.False(g.IsWalkable(new Vector3(1.5f, 0, 2)));
+        Assert.True(g.IsWalkable(new Vector3(0, 0, 3.2f)));
+        Assert.False(g.IsWalkable(new Vector3(0.6f, 0, -2.6f)));
+        Assert.True(g.IsWalkable(new Vector3(1.3f, 0, -3.3f)));
+    }
+
+    [Fact]
+    public void Blocked_start_and_destination_lead_to_the_nearest_walkable_points()
+    {
+        var g = WallWithGap();
+        var corners = new List<Vector3>();
+        // Start inside the wall, target inside the wall further down.
+        var status = g.FindPath(new Vector3(0, 0, 0), new Vector3(0.1f, 0, -4), corners);
+        Assert.Equal(NavPathStatus.Complete, status);
+        Assert.All(corners, c => Assert.True(g.IsWalkable(c)));
+        Assert.True(MathF.Abs(corners[^1].X) < 1f && corners[^1].Z < -3.5f);
+    }
+
+    [Fact]
+    public void Adding_and_removing_an_obstacle_changes_the_grid_and_its_version()
+    {
+        var g = new NavGrid(new Vector2(-5, -5), new Vector2(5, 5), 0.25f, Radius);
+        var corners = new List<Vector3>();
+        var from = new Vector3(-3, 0, 0);
+        var to = new Vector3(3, 0, 0);
+        g.FindPath(from, to, corners);
+        Assert.Single(corners);
+        var counter = NavObstacle.Box(new Vector3(0, 0, 0), new Vector2(0.5f, 2f));
+        var v = g.Version;
+        g.AddObstacle(counter);
+        Assert.NotEqual(v, g.Version);
+        g.FindPath(from, to, corners);
+        Assert.True(corners.Count >= 2);
+        Assert.True(MinClearance(g, from, corners) >= Radius - 1e-3f);
+
+        var walkable = g.WalkableCellCount;
+        Assert.True(g.RemoveObstacle(counter));
+        Assert.True(g.WalkableCellCount > walkable);
+        var fresh = new NavGrid(new Vector2(-5, -5), new Vector2(5, 5), 0.25f, Radius);
+        Assert.Equal(fresh.WalkableCellCount, g.WalkableCellCount);
+    }
+
+    /// <summary>15 x 20 floor at 0.25: 60 x 80 cells. A kitchen wall with one door, counters and rows of tables.</summary>
+    private static NavGrid Restaurant()
+    {
+        var g = new NavGrid(new Vector2(0, 0), new Vector2(15, 20), 0.25f, Radius);
+        var obstacles = new List<NavObstacle>
+        {
+            NavObstacle.Box(new Vector3(4.5f, 0, 14f), new Vector2(4.5f, 0.15f)),   // kitchen wall, door at x 9..11
+            NavObstacle.Box(new Vector3(13f, 0, 14f), new Vector2(2f, 0.15f)),
+            NavObstacle.Box(new Vector3(7.5f, 0, 11f), new Vector2(3f, 0.5f)),     // cash counter
+            NavObstacle.Box(new Vector3(3f, 0, 17f), new Vector2(1.5f, 0.6f)),     // grills
+            NavObstacle.Box(new Vector3(12f, 0, 17.5f), new Vector2(1f, 1f), 30f), // packaging counter
+        };
+        for (var i = 0; i < 9; i++) obstacles.Add(NavObstacle.Box(new Vector3(2.5f + (i % 3) * 5f, 0, 2f + (i / 3) * 2.8f), new Vector2(0.8f, 0.6f)));
+        for (var i = 0; i < 4; i++) obstacles.Add(NavObstacle.Circle(new Vector3(1f + i * 4.3f, 0, 9.2f), 0.5f));
+        g.SetObstacles(obstacles);
+        return g;
+    }
+
+    [Fact]
+    public void Queries_on_a_restaurant_sized_grid_are_fast_and_allocate_nothing()
+    {
+        var g = Restaurant();
+        Assert.Equal(60, g.Width);
+        Assert.Equal(80, g.Height);
+        var corners = new List<Vector3>(64);
+        (Vector3 From, Vector3 To)[] trips =
+        [
+            (new Vector3(1, 0, 0.8f), new Vector3(2.5f, 0, 19f)),   // entrance to the grills, through the door
+            (new Vector3(14, 0, 1f), new Vector3(6f, 0, 15.5f)),
+            (new Vector3(7.5f, 0, 12f), new Vector3(7.5f, 0, 0.8f)), // counter to the exit between tables
+        ];
+        foreach (var (from, to) in trips)
+        {
+            Assert.Equal(NavPathStatus.Complete, g.FindPath(from, to, corners));
+            Assert.True(MinClearance(g, from, corners) >= Radius - 1e-3f);
+        }
+
+        for (var i = 0; i < 30; i++) g.FindPath(trips[i % 3].From, trips[i % 3].To, corners);
+        var sw = new Stopwatch();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        sw.Start();
+        const int n = 300;
+        for (var i = 0; i < n; i++) g.FindPath(trips[i % 3].From, trips[i % 3].To, corners);
+        sw.Stop();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        var perQueryMs = sw.Elapsed.TotalMilliseconds / n;
+        Console.WriteLine($"path query: {perQueryMs:F4} ms");
+        // Generous for unoptimised test builds on a busy machine; optimised builds run far below it.
+        Assert.True(perQueryMs < 1.0, $"{perQueryMs:F3} ms per query");
+    }
+}

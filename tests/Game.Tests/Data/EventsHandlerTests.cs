@@ -1,0 +1,88 @@
+using System.Text.Json;
+using Engine.Core;
+using Game.Data;
+using Store = Engine.Preferences.Preferences;
+
+namespace Game.Tests.Data;
+
+public sealed class EventsHandlerTests : GameFixture
+{
+    private Scene _scene = null!;
+
+    private EventsHandler Launch()
+    {
+        EventsHandler h = null!;
+        _scene = Scene.Load("events", s => h = EventsHandler.Create(s));
+        _scene.Step(0.02f);
+        return h;
+    }
+
+    private List<(string name, Dictionary<string, string>? details)> Events() => AnalyticsLines().Select(l =>
+    {
+        using var doc = JsonDocument.Parse(l);
+        var root = doc.RootElement;
+        var details = root.TryGetProperty("details", out var d)
+            ? d.EnumerateObject().ToDictionary(p => p.Name, p => p.Value.GetString()!)
+            : null;
+        return (root.GetProperty("event").GetString()!, details);
+    }).ToList();
+
+    [Fact]
+    public void The_first_launch_marks_itself_stores_the_install_day_and_is_sent_once()
+    {
+        EventsHandler.UtcNow = () => new DateTime(2025, 3, 1, 23, 59, 0, DateTimeKind.Utc);
+        try
+        {
+            Launch();
+            Assert.Equal(1, Store.GetInt("IsFirstTimePlay"));
+            Assert.Equal(60, Prefs.InstallDay);
+            Assert.Equal(60, EventsHandler._installDay);
+            Launch(); // a later start
+            _scene.Step(0.02f);
+        }
+        finally
+        {
+            EventsHandler.UtcNow = () => DateTime.UtcNow;
+        }
+        Assert.Equal(new[] { "launch_first_time" }, Events().Select(e => e.name));
+        Assert.Null(Events()[0].details);
+    }
+
+    [Fact]
+    public void Focus_changes_send_session_start_and_end()
+    {
+        Launch();
+        _scene.SendApplicationFocus(false);
+        _scene.SendApplicationFocus(true);
+        Assert.Equal(new[] { "launch_first_time", "session_end", "session_start" }, Events().Select(e => e.name));
+    }
+
+    [Fact]
+    public void Events_carry_their_details_and_the_rewarded_ad_sends_its_reason_by_name()
+    {
+        Launch();
+        EventsHandler.SendRewardedAdEvent(RewardAdsReason.hr_hire);
+        EventsHandler.LogEvent(string.Format(EventsHandler.Events.StepTableUnlockedFormat, 4, 1),
+            new Dictionary<string, string> { ["price"] = "50", ["id"] = "0", ["Type"] = "Table", ["restaurant id"] = "0" });
+        var events = Events();
+        Assert.Equal(("ads_rewarded_shown", "hr_hire"), (events[1].name, events[1].details!["reason"]));
+        Assert.Equal("tutorial_step4_table1_unlocked", events[2].name);
+        Assert.Equal("0", events[2].details!["restaurant id"]);
+    }
+
+    [Fact]
+    public void Without_a_channel_events_are_dropped_and_a_newer_channel_replaces_the_older()
+    {
+        EventsHandler.LogEvent("nobody_listens");
+        var first = Launch();
+        var second = EventsHandler.Create(_scene);
+        Assert.Same(second, EventsHandler.Instance);
+        _scene.Step(0.02f);
+        Assert.True(first.SceneObject.IsDestroyed);
+        Assert.False(second.SceneObject.IsDestroyed);
+        SceneObject.Destroy(second.SceneObject);
+        _scene.Step(0.02f);
+        EventsHandler.LogEvent("after_destroy");
+        Assert.Equal(new[] { "launch_first_time" }, Events().Select(e => e.name));
+    }
+}

@@ -1,0 +1,55 @@
+using AddOns;
+using Engine.Analytics;
+using Engine.Audio;
+using Engine.Devices;
+using Engine.Storage;
+using Game.Data;
+using Store = Engine.Preferences.Preferences;
+
+namespace Game.Tests;
+
+/// <summary>A fresh data folder, empty preferences, captured logs and a recording audio device for one test.</summary>
+public class GameFixture : IDisposable
+{
+    private readonly Action<string, string>? _oldDebugSink = Debugger.Sink;
+    private readonly Action<PlatformLogLevel, string>? _oldPlatformSink = PlatformLog.Sink;
+    private readonly bool _oldEditor = Extensions.InEditor;
+
+    public GameFixture()
+    {
+        DataDir = Path.Combine(Path.GetTempPath(), "sas-game-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(DataDir);
+        AppPaths.DataDirectory = DataDir;
+        Store.Reload();
+        AnalyticsSink.Reset();
+        HudSwitches.Reset();
+        Extensions.InEditor = true;
+        Debugger.Sink = (m, _) => DevLog.Add(m);
+        PlatformLog.Sink = (l, m) => PlatformLines.Add((l, m));
+        AudioDevice.Backend = Audio;
+        Device.Vibrator = Vibrator;
+    }
+
+    public string DataDir { get; }
+    public List<string> DevLog { get; } = new();
+    public List<(PlatformLogLevel level, string message)> PlatformLines { get; } = new();
+    public RecordingAudioBackend Audio { get; } = new();
+    public RecordingVibrator Vibrator { get; } = new();
+
+    public string[] AnalyticsLines() =>
+        File.Exists(AnalyticsSink.FilePath) ? File.ReadAllLines(AnalyticsSink.FilePath) : Array.Empty<string>();
+
+    public virtual void Dispose()
+    {
+        Debugger.Sink = _oldDebugSink;
+        PlatformLog.Sink = _oldPlatformSink;
+        Extensions.InEditor = _oldEditor;
+        AudioDevice.Backend = NullAudioBackend.Instance;
+        Device.Vibrator = new RecordingVibrator();
+        HudSwitches.Reset();
+        AnalyticsSink.Reset();
+        Store.Reload();
+        try { Directory.Delete(DataDir, recursive: true); } catch (IOException) { }
+        GC.SuppressFinalize(this);
+    }
+}
