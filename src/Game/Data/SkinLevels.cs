@@ -24,7 +24,7 @@ public sealed class SkinLevels
     {
         if (level > skins.Length)
         {
-            Debugger.LogError(string.Format(CultureInfo.InvariantCulture, NoSkinMessage, level));
+            Debugger.LogError(NoSkinMessage.Replace("{0}", level.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal));
             return;
         }
         for (var i = 0; i < skins.Length; i++)

@@ -44,7 +44,8 @@ public sealed class SkinsPrefabs_SO
         foreach (var container in skinsContainers)
             if (container.skinType == skinType && container.levelSkins.Length > 0)
                 return container.GetSkinLevel(level);
-        Debugger.LogError(string.Format(CultureInfo.InvariantCulture, NotFoundMessage, skinType, level));
+        Debugger.LogError(NotFoundMessage.Replace("{0}", skinType.ToString(), StringComparison.Ordinal)
+            .Replace("{1}", level.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal));
         var scene = Scene.Current ?? throw new InvalidOperationException("No scene is loaded.");
         return new SceneObject(scene, skinType + " skin (missing)");
     }

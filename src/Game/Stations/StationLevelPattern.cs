@@ -66,8 +66,11 @@ public static class StationLevelPattern
             SetShown(hidden, true);
             built?.Invoke();
         });
-        StationLinks.ForceMovePlayer?.Invoke(pushTime, pushDirection);
-        StationLinks.FlyStars?.Invoke(DataManager.Incomes.starsOnUnlock.GetStarsOnUnlock(unlockType), starsReason);
+        if (StationLinks.ForceMovePlayer != null) StationLinks.ForceMovePlayer(pushTime, pushDirection);
+        else Characters.PlayerController.ForceMove(pushTime, new Vector3(pushDirection.X, 0f, pushDirection.Y));
+        var stars = DataManager.Incomes.starsOnUnlock.GetStarsOnUnlock(unlockType);
+        if (StationLinks.FlyStars != null) StationLinks.FlyStars(stars, starsReason);
+        else Interface.UIManager.inst?.FlyStars(stars, (Interface.StarsCollectionReasons)starsReason);
     }
 
     /// <summary>Upgrade during play: the new level's model waits at scale zero while the current look pops down; then

@@ -14,9 +14,9 @@ public static class StationLinks
     public const int CashCounterUnlockReason = 2;
     public const int CookingStationUnlockReason = 4;
 
-    /// <summary>Push the player for a time in a stick-space direction (the player controller's forced move).</summary>
+    /// <summary>Replaces the player controller's forced move (time, stick-space direction) when set; tests listen here.</summary>
     public static Action<float, Vector2>? ForceMovePlayer;
-    /// <summary>Fly stars to the HUD: count, reason.</summary>
+    /// <summary>Replaces the HUD's star flight (count, reason) when set.</summary>
     public static Action<int, int>? FlyStars;
     /// <summary>The first customer stands at the counter during the tutorial: point the arrow at the grill's pile
     /// and refresh the guide text.</summary>
