@@ -127,7 +127,7 @@ public sealed class StationFixture : GameFixture
             new ProductionItemTypeInfo { productionItemType = ProductionItemType.Burger, itemTemplate = burger },
         });
         TutorialManager.Create(scene);
-        Counter = CashCounterBuilder.Build(scene, Content.RestaurantLayout.CashCounter);
+        Counter = CashCounterBuilder.Build(scene, global::Game.Content.RestaurantLayout.CashCounter);
         CashPile = Counter.Transform.Find("CashPile")!.SceneObject.AddComponent<RecordingCashPile>();
         Grills = GrillBuilder.BuildAll(scene);
         StationLinks.FlyStars = (count, reason) => Stars.Add((count, reason));
