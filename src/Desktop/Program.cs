@@ -1,6 +1,76 @@
+using Desktop.Checks;
+using Desktop.Cli;
+using Desktop.Platform;
+using Engine.Core;
+using Engine.Storage;
+using Game.Content;
+
 namespace Desktop;
 
 internal static class Program
 {
-    private static int Main() => 0;
+    private static int Main(string[] args)
+    {
+        NativeMemory.KeepHeap();
+        DesktopOptions options;
+        ScriptedInput? script = null;
+        try
+        {
+            options = DesktopOptions.Parse(args);
+            if (options.Help)
+            {
+                Console.WriteLine(DesktopOptions.Usage);
+                return 0;
+            }
+            if (options.InputPath != null) script = new ScriptedInput(InputScript.Load(options.InputPath, KeyNames.IsKnown));
+        }
+        catch (OptionsException e)
+        {
+            Console.Error.WriteLine("StackAndServe: " + e.Message);
+            return 2;
+        }
+
+        try
+        {
+            return Run(options, script);
+        }
+        catch (Exception e)
+        {
+            Console.Error.WriteLine("Unhandled exception: " + e);
+            return 1;
+        }
+    }
+
+    private static int Run(DesktopOptions options, ScriptedInput? script)
+    {
+        if (options.BenchRender) return RenderBench.Run();
+        if (options.CheckOrientation) return OrientationCheck.Run();
+
+        Game.Data.Extensions.InEditor = options.Dev;
+        if (options.DataDir != null) AppPaths.DataDirectory = options.DataDir;
+        AppPaths.ContentDirectory = AppContext.BaseDirectory;
+
+        Scene.Load("Restaurant", RestaurantScene.Build);
+        return options.Headless ? HeadlessRun(options, script) : new GameLoop(options, script).Run();
+    }
+
+    /// <summary>No window: the scene is stepped with a fixed frame time, then quit the normal way.</summary>
+    private static int HeadlessRun(DesktopOptions options, ScriptedInput? script)
+    {
+        var dt = options.FixedDt!.Value;
+        var elapsed = 0f;
+        for (var frame = 0; frame < options.Frames!.Value; frame++)
+        {
+            script?.BeginFrame(elapsed);
+            if (script is { StickHeld: true }) StickInput.Feed(script.Stick, DesktopInput.DefaultStickOrigin());
+            else if (Engine.Input.InputState.StickHeld) Engine.Input.InputState.ReleaseStick();
+            Scene.Current?.Step(dt);
+            elapsed += dt;
+            script?.EndFrame();
+            Engine.Input.InputState.EndFrame();
+        }
+        Scene.Current?.Quit();
+        Console.WriteLine($"headless: {options.Frames} frames, {elapsed:0.###} s stepped");
+        return 0;
+    }
 }

@@ -1,0 +1,105 @@
+using System.Globalization;
+
+namespace Desktop.Cli;
+
+/// <summary>The program's command line, parsed. Kept free of the window library so it can be tested alone.</summary>
+internal sealed class DesktopOptions
+{
+    public const int DefaultHeadlessFrames = 300;
+    public const float DefaultHeadlessDt = 0.016f;
+
+    /// <summary>Quit through the normal quit path after this many frames; null runs until the window closes.</summary>
+    public int? Frames { get; private set; }
+    /// <summary>Seconds stepped per frame in place of the real frame time.</summary>
+    public float? FixedDt { get; private set; }
+    public string? ScreenshotPath { get; private set; }
+    public string? DataDir { get; private set; }
+    public string? InputPath { get; private set; }
+    public bool Dev { get; private set; }
+    public bool Headless { get; private set; }
+    public bool BenchRender { get; private set; }
+    public bool CheckOrientation { get; private set; }
+    public bool Help { get; private set; }
+
+    public const string Usage =
+        """
+        Usage: StackAndServe [options]
+
+          --frames N          quit (through the normal quit path) after N frames
+          --fixed-dt S        step the game by S seconds per frame instead of the real frame time
+          --screenshot PATH   write a PNG of the last frame to PATH (absolute, or relative to the working directory)
+          --data-dir DIR      keep the save file and preferences in DIR
+                              (default $XDG_DATA_HOME/stack-and-serve, i.e. ~/.local/share/stack-and-serve)
+          --input FILE        play scripted input from FILE (see README.md)
+          --dev               development run: logging, fps/status line
+          --headless          no window: step the scene only (default 300 frames of 0.016 s)
+          --bench-render      draw 2,000 shapes for a few seconds, print the fps and exit
+          --check-orientation render a test scene and check the picture is not mirrored (exit 1 if it is)
+          --help              show this text
+        """;
+
+    /// <summary>Parses the arguments; throws <see cref="OptionsException"/> with a message fit for the user.</summary>
+    public static DesktopOptions Parse(IReadOnlyList<string> args)
+    {
+        var o = new DesktopOptions();
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            switch (arg)
+            {
+                case "--frames":
+                    var n = ParseInt(arg, Value(args, ref i));
+                    if (n < 1) throw new OptionsException($"--frames needs a whole number of at least 1, not '{args[i]}'.");
+                    o.Frames = n;
+                    break;
+                case "--fixed-dt":
+                    var dt = ParseFloat(arg, Value(args, ref i));
+                    if (!(dt > 0f) || dt > 1f) throw new OptionsException($"--fixed-dt needs seconds above 0 and at most 1, not '{args[i]}'.");
+                    o.FixedDt = dt;
+                    break;
+                case "--screenshot": o.ScreenshotPath = NonEmpty(arg, Value(args, ref i)); break;
+                case "--data-dir": o.DataDir = NonEmpty(arg, Value(args, ref i)); break;
+                case "--input": o.InputPath = NonEmpty(arg, Value(args, ref i)); break;
+                case "--dev": o.Dev = true; break;
+                case "--headless": o.Headless = true; break;
+                case "--bench-render": o.BenchRender = true; break;
+                case "--check-orientation": o.CheckOrientation = true; break;
+                case "--help" or "-h": o.Help = true; break;
+                default: throw new OptionsException($"Unknown option '{arg}'. Try --help.");
+            }
+        }
+        if (o.Headless && (o.BenchRender || o.CheckOrientation || o.ScreenshotPath != null))
+            throw new OptionsException("--headless draws nothing: it cannot be combined with --screenshot, --bench-render or --check-orientation.");
+        if (o.BenchRender && o.CheckOrientation)
+            throw new OptionsException("--bench-render and --check-orientation are separate runs; give one.");
+        if (o.Headless)
+        {
+            o.Frames ??= DefaultHeadlessFrames;
+            o.FixedDt ??= DefaultHeadlessDt;
+        }
+        return o;
+    }
+
+    private static string Value(IReadOnlyList<string> args, ref int i)
+    {
+        if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+            throw new OptionsException($"{args[i]} needs a value.");
+        return args[++i];
+    }
+
+    private static string NonEmpty(string option, string value) =>
+        string.IsNullOrWhiteSpace(value) ? throw new OptionsException($"{option} needs a non-empty value.") : value;
+
+    private static int ParseInt(string option, string value) =>
+        int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n)
+            ? n
+            : throw new OptionsException($"{option} needs a whole number, not '{value}'.");
+
+    private static float ParseFloat(string option, string value) =>
+        float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) && float.IsFinite(f)
+            ? f
+            : throw new OptionsException($"{option} needs a number, not '{value}'.");
+}
+
+/// <summary>A bad command line or input file: the program prints the message and exits with code 2.</summary>
+internal sealed class OptionsException(string message) : Exception(message);

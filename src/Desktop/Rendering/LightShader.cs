@@ -1,0 +1,47 @@
+namespace Desktop.Rendering;
+
+/// <summary>Instanced lighting: one directional light plus a sky/ground ambient, in the engine's world space
+/// (instance transforms are world matrices; the reflection lives in the view).</summary>
+internal static class LightShader
+{
+    public const string Vertex =
+        """
+        #version 330
+        in vec3 vertexPosition;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        out vec3 worldPosition;
+        void main()
+        {
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            worldPosition = world.xyz;
+            gl_Position = mvp * world;
+        }
+        """;
+
+    // Faces are shaded flat from the slope of the world position across the pixel. Software GL runs vertices on one
+    // thread and pixels on all of them, so the normal is worked out per pixel and meshes share their corners.
+    // Screen x and y map to the camera's right and up; in this left-handed world cross(up, right) faces the camera.
+    public const string Fragment =
+        """
+        #version 330
+        in vec3 worldPosition;
+        uniform vec4 colDiffuse;
+        uniform vec3 lightDir;
+        uniform vec3 lightColour;
+        uniform vec3 skyAmbient;
+        uniform vec3 groundAmbient;
+        uniform float unlit;
+        out vec4 finalColor;
+        void main()
+        {
+            vec3 n = cross(dFdy(worldPosition), dFdx(worldPosition));
+            float len = length(n);
+            n = len > 1e-20 ? n / len : vec3(0.0, 1.0, 0.0);
+            float diffuse = max(dot(n, lightDir), 0.0);
+            vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
+            vec3 lit = colDiffuse.rgb * (ambient + lightColour * diffuse);
+            finalColor = vec4(mix(lit, colDiffuse.rgb, unlit), colDiffuse.a);
+        }
+        """;
+}

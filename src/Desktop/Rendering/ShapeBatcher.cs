@@ -1,0 +1,108 @@
+using System.Numerics;
+using Engine.Rendering;
+
+namespace Desktop.Rendering;
+
+/// <summary>The unit meshes the renderer holds. A capsule is drawn as an open tube and two domes.</summary>
+internal enum MeshKind
+{
+    Cube,
+    Cylinder,
+    Sphere,
+    Plane,
+    Tube,
+    Hemisphere,
+}
+
+internal readonly record struct BatchKey(MeshKind Mesh, Rgba Colour, bool Unlit);
+
+/// <summary>Instances of one mesh in one colour: transforms already in the window library's (column-major) layout.</summary>
+internal sealed class ShapeBatch(BatchKey key)
+{
+    public BatchKey Key { get; } = key;
+    public bool Transparent => Key.Colour.A < 255;
+    public Matrix4x4[] Transforms { get; private set; } = new Matrix4x4[64];
+    public int Count { get; private set; }
+
+    public void Clear() => Count = 0;
+
+    public void Add(in Matrix4x4 world)
+    {
+        if (Count == Transforms.Length)
+        {
+            var grown = new Matrix4x4[Transforms.Length * 2];
+            Array.Copy(Transforms, grown, Count);
+            Transforms = grown;
+        }
+        Transforms[Count++] = Matrix4x4.Transpose(world);
+    }
+}
+
+/// <summary>Groups the shown shapes by mesh, colour and unlit flag each frame, reusing its arrays, so a frame draws
+/// one instanced call per group and allocates nothing once the groups exist.</summary>
+internal sealed class ShapeBatcher
+{
+    private readonly Dictionary<BatchKey, ShapeBatch> _byKey = new();
+    private readonly List<ShapeBatch> _all = new();
+
+    /// <summary>Every group seen so far; those with <see cref="ShapeBatch.Count"/> 0 have nothing this frame.</summary>
+    public IReadOnlyList<ShapeBatch> Batches => _all;
+    public int ShapeCount { get; private set; }
+    public int InstanceCount { get; private set; }
+    public int ActiveBatchCount { get; private set; }
+
+    public void Build(IReadOnlyList<Shape> shapes)
+    {
+        for (var i = 0; i < _all.Count; i++) _all[i].Clear();
+        ShapeCount = 0;
+        InstanceCount = 0;
+        for (var i = 0; i < shapes.Count; i++)
+        {
+            var s = shapes[i];
+            if (s.Colour.A == 0) continue;
+            ShapeCount++;
+            switch (s.Kind)
+            {
+                case ShapeKind.Box: Add(MeshKind.Cube, s, s.DrawMatrix); break;
+                case ShapeKind.Cylinder: Add(MeshKind.Cylinder, s, s.DrawMatrix); break;
+                case ShapeKind.Sphere: Add(MeshKind.Sphere, s, s.DrawMatrix); break;
+                case ShapeKind.Plane: Add(MeshKind.Plane, s, s.DrawMatrix); break;
+                case ShapeKind.Capsule: AddCapsule(s); break;
+            }
+        }
+        var active = 0;
+        for (var i = 0; i < _all.Count; i++)
+            if (_all[i].Count > 0) active++;
+        ActiveBatchCount = active;
+    }
+
+    /// <summary>A capsule of Size (x, y, z): a tube between two domes whose height is the smaller of its width and its full
+    /// height, so a short capsule degrades to a squashed sphere rather than poking out of its box.</summary>
+    private void AddCapsule(Shape s)
+    {
+        var size = s.Size;
+        var cap = MathF.Min(MathF.Max(size.X, size.Z), size.Y);
+        var middle = size.Y - cap;
+        var rest = Matrix4x4.CreateFromQuaternion(s.OffsetRotation) * Matrix4x4.CreateTranslation(s.Offset) * s.Transform.WorldMatrix;
+        if (middle > 1e-4f) Add(MeshKind.Tube, s, Matrix4x4.CreateScale(size.X, middle, size.Z) * rest);
+        var dome = Matrix4x4.CreateScale(size.X, cap, size.Z);
+        Add(MeshKind.Hemisphere, s, dome * Matrix4x4.CreateTranslation(0f, middle * 0.5f, 0f) * rest);
+        // The lower dome is the upper one turned over (a rotation, not a mirror, so its faces keep their winding).
+        Add(MeshKind.Hemisphere, s, dome * FlipOver * Matrix4x4.CreateTranslation(0f, -middle * 0.5f, 0f) * rest);
+    }
+
+    private static readonly Matrix4x4 FlipOver = Matrix4x4.CreateRotationX(MathF.PI);
+
+    private void Add(MeshKind mesh, Shape s, in Matrix4x4 world)
+    {
+        var key = new BatchKey(mesh, s.Colour, s.Unlit);
+        if (!_byKey.TryGetValue(key, out var batch))
+        {
+            batch = new ShapeBatch(key);
+            _byKey.Add(key, batch);
+            _all.Add(batch);
+        }
+        batch.Add(world);
+        InstanceCount++;
+    }
+}

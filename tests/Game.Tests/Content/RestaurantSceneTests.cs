@@ -1,0 +1,85 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Maths;
+using Engine.Rendering;
+using Game.Content;
+
+namespace Game.Tests.Content;
+
+public sealed class RestaurantSceneTests : IDisposable
+{
+    private readonly Scene _scene;
+
+    public RestaurantSceneTests()
+    {
+        Screen.Width = 1280;
+        Screen.Height = 720;
+        _scene = Scene.Load(RestaurantScene.SceneName, RestaurantScene.Build);
+        _scene.Step(0.016f);
+    }
+
+    public void Dispose() => _scene.Unload();
+
+    [Fact]
+    public void The_main_camera_looks_down_at_about_55_degrees_and_frames_the_whole_floor_and_its_walls()
+    {
+        var camera = Camera.Main;
+        Assert.NotNull(camera);
+        Assert.Equal(Camera.MainCameraTag, camera.SceneObject.Tag);
+        var pitch = MathF.Asin(-camera.Transform.Forward.Y) * MathUtil.Rad2Deg;
+        Assert.InRange(pitch, 50f, 60f);
+        const float x = RestaurantScene.FloorWidth / 2f, z = RestaurantScene.FloorDepth / 2f, h = RestaurantScene.WallHeight;
+        foreach (var corner in new[] { new Vector3(-x, 0f, -z - 0.6f), new Vector3(x, 0f, -z - 0.6f), new Vector3(-x, h, z + 0.6f), new Vector3(x, h, z + 0.6f) })
+        {
+            var v = camera.WorldToViewportPoint(corner);
+            Assert.True(v.X is > 0f and < 1f && v.Y is > 0f and < 1f && v.Z > camera.NearClip, $"{corner} is out of view at {v}");
+        }
+    }
+
+    [Fact]
+    public void The_floor_is_two_tone_tiles_covering_the_restaurant()
+    {
+        var tiles = _scene.FindObject("Tiles")!.GetComponentsInChildren<Shape>();
+        var area = tiles.Sum(t => t.Size.X * t.Size.Z);
+        Assert.Equal(RestaurantScene.FloorWidth * RestaurantScene.FloorDepth, area, 1);
+        Assert.Equal(2, tiles.Select(t => t.Colour).Distinct().Count());
+        Assert.All(tiles, t => Assert.Equal(0f, t.Transform.Position.Y));
+    }
+
+    [Fact]
+    public void Low_walls_close_the_floor_except_for_the_entrance_gap_at_the_front()
+    {
+        var walls = _scene.FindObject("Walls")!.GetComponentsInChildren<Shape>();
+        bool Blocked(Vector3 p) => walls.Any(w =>
+        {
+            var local = Vector3.Transform(p, Matrix4x4.Invert(w.DrawMatrix, out var inv) ? inv : Matrix4x4.Identity);
+            return MathF.Abs(local.X) <= 0.5f && MathF.Abs(local.Y) <= 0.5f && MathF.Abs(local.Z) <= 0.5f;
+        });
+        const float x = RestaurantScene.FloorWidth / 2f, z = RestaurantScene.FloorDepth / 2f, t = RestaurantScene.WallThickness / 2f;
+        // Crossing the wall line at half height: closed at the back and sides and beside the entrance, open in its middle.
+        Assert.True(Blocked(new Vector3(0f, 0.5f, z + t)));
+        Assert.True(Blocked(new Vector3(-x - t, 0.5f, 3f)));
+        Assert.True(Blocked(new Vector3(x + t, 0.5f, -3f)));
+        Assert.True(Blocked(new Vector3(RestaurantScene.EntranceWidth / 2f + 1f, 0.5f, -z - t)));
+        Assert.False(Blocked(new Vector3(0f, 0.5f, -z - t)));
+        Assert.False(Blocked(new Vector3(RestaurantScene.EntranceWidth / 2f - 0.6f, 0.5f, -z - t)));
+        Assert.All(walls, w => Assert.True(w.Transform.Position.Y + w.Offset.Y + w.Size.Y / 2f <= RestaurantScene.WallHeight + 0.01f));
+    }
+
+    [Fact]
+    public void The_player_is_a_figure_of_child_shapes_standing_on_the_floor()
+    {
+        var player = _scene.FindWithTag(RestaurantScene.PlayerTag);
+        Assert.NotNull(player);
+        Assert.Null(player.GetComponent<Shape>());
+        var parts = player.GetComponentsInChildren<Shape>();
+        foreach (var name in new[] { "Body", "Face", "Cap", "ArmLeft", "ArmRight" })
+            Assert.Contains(parts, p => p.Name == name);
+        Assert.Contains(parts, p => p.Kind == ShapeKind.Capsule);
+        Assert.Contains(parts, p => p.Kind == ShapeKind.Sphere);
+        var lowest = parts.Min(p => p.Transform.Position.Y - p.Size.Y * p.Transform.LossyScale.Y / 2f);
+        Assert.Equal(0f, lowest, 2);
+        var cap = parts.Single(p => p.Name == "Cap").Transform.Position.Y;
+        Assert.InRange(cap, 2f, 4f);
+    }
+}
