@@ -1,7 +1,7 @@
 namespace Game.Items;
 
 /// <summary>The per-frame advance of every flight record; each body touches only its own record.</summary>
-public struct BezierJob
+public struct BezierJob : Engine.Jobs.IJobParallelFor
 {
     public ItemObj[] JobItemsArray;
     public float deltaTime;
