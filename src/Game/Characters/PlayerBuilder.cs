@@ -34,7 +34,20 @@ public static class PlayerBuilder
         });
         player.AddComponent<PlayerTriggerHandler>();
         var walls = player.AddComponent<WallDetector>();
-        player.AddComponent<StackHandler>();
+        var holder = new SceneObject(scene, "StackHolder", player.Transform);
+        holder.Transform.LocalPosition = new Vector3(0f, 1.0f, 0.55f);
+        var container = new SceneObject(scene, "StackContainer", player.Transform);
+        container.Transform.LocalPosition = new Vector3(0f, 0f, 0.55f);
+        player.AddComponent<StackHandler>(st =>
+        {
+            st.playerType = PlayerType.Player;
+            st.stackGap = 0.02f;
+            st.stackHolder = holder.Transform;
+            st._actualStackHolder = holder.Transform;
+            st.stackContainer = container.Transform;
+            st.doWobbling = true;
+            st.showMax = true;
+        });
         var director = new SceneObject(scene, "TempDirector", player.Transform);
         BuildFigure(scene, player.Transform);
         return player.AddComponent<PlayerController>(c =>

@@ -16,7 +16,7 @@ namespace Game.Characters;
 /// and a ground test. Its statics are the board through which the rest of the game locks, pushes, snaps and reads the
 /// player. Speed and carrying capacity come from the saved upgrade levels and the running power-ups.
 /// </summary>
-public sealed class PlayerController : Component
+public sealed class PlayerController : Component, IStackOwner
 {
     private const float Gravity = -20.5f;
     private const float Rad2Deg = 57.29578f;
@@ -102,6 +102,8 @@ public sealed class PlayerController : Component
         ForceMoveDir = Vector3.Zero;
         ForceMoveTime = 0f;
     }
+
+    public PlayerType StackOwnerType => PlayerType.Player;
 
     /// <summary>This frame's move direction in the stick's frame (for tests and debugging).</summary>
     public Vector3 MoveDirection => _dir;
@@ -208,7 +210,15 @@ public sealed class PlayerController : Component
         _StackHandler = GetComponent<StackHandler>();
         _powerUpsHandler = GetComponent<PowerUpsHandler>();
         DataManager.OnDataUpdated += OnDataUpdated;
+        // The items reach the player through these links.
+        if (_StackHandler != null) ItemLinks.PlayerStack = _StackHandler;
+        ItemLinks.PlayerStick = StickValue;
+        ItemLinks.PlayerIsMoving = StickOutOfDeadZone;
+        ItemLinks.SetPlayerSnap = SetSnap;
     }
+
+    private static Vector2 StickValue() => instance?.joystick != null ? instance.joystick.Direction : Vector2.Zero;
+    private static bool StickOutOfDeadZone() => !IsJoyStickInDeadZone;
 
     protected override void OnDisable() => DataManager.OnDataUpdated -= OnDataUpdated;
 
