@@ -1,0 +1,36 @@
+using Engine.Core;
+using Game.Data;
+using Game.Progression;
+
+namespace Game.Stations;
+
+/// <summary>
+/// Holds the place of a station that is not built yet in this tree (packaging counter, entrance, rooms,
+/// drive-thru, and any other station a scene lacks): it keeps the levels its unlockers push and counts how
+/// often each was applied. A built table counts once in <see cref="TableUnlocker.TotalUnlockedTables"/>.
+/// </summary>
+public sealed class StationStandIn : Component, ICashierStation
+{
+    public UnlockType kind;
+    public int index;
+    private bool _countedAsTable;
+
+    public int dataIndex => index;
+    public byte level { get; set; }
+    public byte cashierLevel { get; set; }
+    public bool IsUnlocked => level > 0;
+    public int Applied { get; private set; }
+    public int CashierApplied { get; private set; }
+
+    public void UpdateAccordingToLevel()
+    {
+        Applied++;
+        if (kind == UnlockType.Table && level > 0 && !_countedAsTable)
+        {
+            _countedAsTable = true;
+            TableUnlocker.TotalUnlockedTables++;
+        }
+    }
+
+    public void UpdateCashierAccordingToLevel() => CashierApplied++;
+}
