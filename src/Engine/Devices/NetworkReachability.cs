@@ -1,0 +1,107 @@
+using System.Net.NetworkInformation;
+using System.Net.Sockets;
+
+namespace Engine.Devices;
+
+/// <summary>Whether the device could reach the internet now. Answers must be instant: the game asks from its frame.</summary>
+public interface INetworkReachability
+{
+    bool IsReachable { get; }
+}
+
+/// <summary>
+/// The device's reachability service. <see cref="Provider"/> is the system check by default; tests set their own.
+/// </summary>
+public static class NetworkReachability
+{
+    private static INetworkReachability _provider = new SystemNetworkReachability();
+
+    public static INetworkReachability Provider
+    {
+        get => _provider;
+        set => _provider = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    public static bool IsReachable => _provider.IsReachable;
+
+    /// <summary>Back to the system check.</summary>
+    public static void UseSystem() => _provider = new SystemNetworkReachability();
+}
+
+/// <summary>A fixed answer, for tests and for forcing offline play.</summary>
+public sealed class FixedNetworkReachability(bool reachable) : INetworkReachability
+{
+    public bool IsReachable { get; set; } = reachable;
+}
+
+/// <summary>
+/// Reachability from the operating system, the way a phone reports it: an interface that is up, is not loopback and
+/// has a gateway. It sends nothing over the network. The look-up runs on a worker thread and the answer is cached, so
+/// a slow network stack never holds the frame up; until the first look-up ends the answer is "not reachable".
+/// </summary>
+public sealed class SystemNetworkReachability : INetworkReachability
+{
+    private readonly TimeSpan _refresh;
+    private readonly Func<bool> _probe;
+    private volatile bool _reachable;
+    private long _lastStartTicks;
+    private bool _started;
+    private int _running;
+
+    public SystemNetworkReachability() : this(TimeSpan.FromSeconds(2), HasRoutedInterface) { }
+
+    /// <summary><paramref name="probe"/> runs off the calling thread, at most once per <paramref name="refresh"/>.</summary>
+    public SystemNetworkReachability(TimeSpan refresh, Func<bool> probe)
+    {
+        _refresh = refresh;
+        _probe = probe;
+    }
+
+    public bool IsReachable
+    {
+        get
+        {
+            var now = Environment.TickCount64;
+            if ((!_started || now - Interlocked.Read(ref _lastStartTicks) >= (long)_refresh.TotalMilliseconds) && Interlocked.CompareExchange(ref _running, 1, 0) == 0)
+            {
+                _started = true;
+                Interlocked.Exchange(ref _lastStartTicks, now);
+                ThreadPool.UnsafeQueueUserWorkItem(static self => self.RunProbe(), this, preferLocal: false);
+            }
+            return _reachable;
+        }
+    }
+
+    /// <summary>True once a look-up has finished since the service was made (for tests).</summary>
+    public bool HasAnswered { get; private set; }
+
+    private void RunProbe()
+    {
+        try
+        {
+            _reachable = _probe();
+        }
+        catch (Exception e) when (e is NetworkInformationException or SocketException or IOException or UnauthorizedAccessException or InvalidOperationException)
+        {
+            _reachable = false;
+        }
+        finally
+        {
+            HasAnswered = true;
+            Volatile.Write(ref _running, 0);
+        }
+    }
+
+    /// <summary>An operational, non-loopback interface with at least one gateway.</summary>
+    public static bool HasRoutedInterface()
+    {
+        if (!NetworkInterface.GetIsNetworkAvailable()) return false;
+        foreach (var nic in NetworkInterface.GetAllNetworkInterfaces())
+        {
+            if (nic.OperationalStatus != OperationalStatus.Up) continue;
+            if (nic.NetworkInterfaceType is NetworkInterfaceType.Loopback or NetworkInterfaceType.Tunnel) continue;
+            if (nic.GetIPProperties().GatewayAddresses.Count > 0) return true;
+        }
+        return false;
+    }
+}
