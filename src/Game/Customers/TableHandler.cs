@@ -2,7 +2,10 @@ using AddOns;
 using Engine.Core;
 using Game.Data;
 using Game.Items;
+using Game.Interface;
 using Game.Progression;
+using Game.Stations;
+using Game.Characters;
 
 namespace Game.Customers;
 
@@ -215,7 +218,7 @@ public sealed class TableHandler : Component
     public void UpdateAccordingToLevel()
     {
         if (_cashContainerHandler != null && !_cashContainerHandler.cashSavingInitialized)
-            _cashContainerHandler.InitializeCashSaving(v => SavedCashValue = v, SavedCashValue);
+            _cashContainerHandler.InitializeCashSaving(v => SavedCashValue = (int)Math.Clamp(v, int.MinValue, int.MaxValue), SavedCashValue);
         if (!TableIsCleaned && _tableState != TableState.UnCleaned)
         {
             _totalOrderCount = SavedGarbageCount;
@@ -227,16 +230,17 @@ public sealed class TableHandler : Component
         mainTableUnlockable?.SetActive(level > 0);
         TableManager.inst?.UpdateTotalSeatingCapacity();
         if (level == 0) return;
-        if (LaterHooks.Splash)
+        if (UIManager.DisplayingSplashScreen)
         {
             ActiveStatic();
             return;
         }
         Invoke(nameof(ActiveStatic), 2f);
         var sofa = chairHandlers.Length > 0 && chairHandlers[0].chairType == ChairType.Sofa;
-        LaterHooks.ForceMovePlayer?.Invoke(0.5f, sofa ? new System.Numerics.Vector2(0f, -1f) : new System.Numerics.Vector2(-1f, 0f));
+        PlayerController.ForceMove(0.5f, sofa ? -System.Numerics.Vector3.UnitZ : -System.Numerics.Vector3.UnitX);
         if (mainTableUnlockable != null) Extensions.PopUp(mainTableUnlockable.Transform, 1.2f, 0.3f, 0.3f, startFromZero: true);
-        if (DataManager.Instance != null) LaterHooks.FlyStars?.Invoke(DataManager.Incomes.starsOnUnlock.GetStarsOnUnlock(UnlockType.Table));
+        if (DataManager.Instance != null)
+            UIManager.inst?.FlyStars(DataManager.Incomes.starsOnUnlock.GetStarsOnUnlock(UnlockType.Table), StarsCollectionReasons.TableUnlock);
         LaterHooks.TablePurchased?.Invoke();
     }
 

@@ -29,7 +29,7 @@ public sealed class TableManager : Component
     public static bool EnableDiningTimePowerUp
     {
         set => DiningTimeMultiplier = value
-            ? LaterHooks.RewardedIncrementalFactor?.Invoke(RewardStatsType.CustomerEatingSpeed) ?? 1f
+            ? Game.Interface.RewardsManager.RewardedIncrementalFactor(RewardStatsType.CustomerEatingSpeed)
             : 1f;
     }
 
