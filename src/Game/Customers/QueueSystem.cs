@@ -75,7 +75,7 @@ public sealed class QueueSystem : Component
 
         if (Game.Progression.TutorialManager.TutState == Game.Progression.TutorialState.BurgersDropped)
         {
-            LaterHooks.HideTutorialArrow();
+            LaterHooks.HideTutorialArrow?.Invoke();
             Game.Data.EventsHandler.LogEvent(Game.Data.EventsHandler.Events.Step9SellBurger);
             Game.Progression.TutorialManager.Instance?.SwitchToNextNode();
         }

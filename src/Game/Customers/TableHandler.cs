@@ -186,8 +186,8 @@ public sealed class TableHandler : Component
         {
             workerTaskType = WorkerTaskType.CleanTable,
             pickingStorage = trashStorage,
-            pickPoint = aiPickPoint,
-            dropPoint = bin?.AiDropPoint,
+            pickPoint = aiPickPoint?.Transform,
+            dropPoint = bin?.AiDropPoint?.Transform,
             dumpHandler = bin,
         });
     }

@@ -10,7 +10,7 @@ namespace Game.Data;
 /// announces it once through <see cref="OnDataUpdated"/>, and writes the file when the application is paused
 /// and when it is disabled (scene unload, quit). No timed autosave.
 /// </summary>
-public sealed class DataManager : Component
+public sealed partial class DataManager : Component
 {
     public const string LoadFailedMessage = "Exception while loading File => {0}";
     public const string SaveFailedMessage = "Exception while saving => {0}";

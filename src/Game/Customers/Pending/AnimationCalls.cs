@@ -16,7 +16,7 @@ public static class AnimationCalls
     private static readonly int SittingStateId = Animator.StringToHash("SittingState");
 
     private static Animator? AnimatorOf(AnimationController c) =>
-        c.GetComponent<Animator>() ?? c.SceneObject.GetComponentInParent<Animator>();
+        c.SceneObject.GetComponentInParent<CustomerHandler>()?.CurrentAnimator ?? c.GetComponent<Animator>();
 
     public static void SitOnChair(this AnimationController c, ChairType chairType)
     {

@@ -1,9 +1,43 @@
 using Engine.Core;
 using Game.Items;
+using Game.Stations;
 
 namespace Game.Customers;
 
-// Stand-ins until the workers are built: tables ask for a cleaner through these, and nobody answers yet.
+/// <summary>Stand-in for the worker manager until the workers are built: no worker is ever available.</summary>
+public sealed class WorkerAIManager : Component
+{
+    public static WorkerAIManager? Instance;
+    public static bool WorkerAvailable;
+
+    public List<CookingStationHandler> cookingStationHandlers = new();
+    /// <summary>The trash bin cleaners empty their stacks into.</summary>
+    public DumpHandler? dumpHandler;
+    /// <summary>Tasks handed over so far (nobody carries them out yet).</summary>
+    public readonly List<WorkerTask> assigned = new();
+
+    static WorkerAIManager() => Scene.StaticsReset += static () =>
+    {
+        Instance = null;
+        WorkerAvailable = false;
+    };
+
+    protected override void Awake() => Instance = this;
+
+    public void AssignWorker(WorkerTask task) => assigned.Add(task);
+}
+
+/// <summary>Stand-in: what a station hands the worker manager.</summary>
+public sealed class WorkerTask
+{
+    public WorkerTaskType workerTaskType;
+    public ProductStorage? pickingStorage;
+    public StackToStorageMover? droppingStackToStorageMover;
+    public Action? onTaskCompleted;
+    public Transform? pickPoint;
+    public Transform? dropPoint;
+    public DumpHandler? dumpHandler;
+}
 
 public enum WorkerTaskType
 {
@@ -13,41 +47,9 @@ public enum WorkerTaskType
     FillDriveThru = 3,
 }
 
+/// <summary>Whether a station may ask for a worker.</summary>
 public enum WorkerRequirementState
 {
     Required = 0,
     HaveWorker = 1,
-}
-
-public sealed class WorkerTask
-{
-    public WorkerTaskType workerTaskType;
-    public ProductStorage? pickingStorage;
-    public StackToStorageMover? droppingStackToStorageMover;
-    public Action? onTaskCompleted;
-    public SceneObject? pickPoint;
-    public SceneObject? dropPoint;
-    public DumpHandler? dumpHandler;
-}
-
-public sealed class WorkerAIManager : Component
-{
-    public static WorkerAIManager? Instance { get; private set; }
-    public DumpHandler? dumpHandler;
-    public readonly List<WorkerTask> assigned = new();
-
-    /// <summary>No worker is hired until the workers exist.</summary>
-    public static bool WorkerAvailable => Instance != null && Instance.workersAvailable;
-    public bool workersAvailable;
-
-    static WorkerAIManager() => Scene.StaticsReset += static () => Instance = null;
-
-    protected override void Awake() => Instance = this;
-
-    protected override void OnDestroy()
-    {
-        if (Instance == this) Instance = null;
-    }
-
-    public void AssignWorker(WorkerTask task) => assigned.Add(task);
 }

@@ -51,7 +51,7 @@ public sealed class Diner : ActionTask
         if (Time.GameTime > _startingStandTime + _standingTime)
         {
             _stood = false;
-            if (followController != null) followController.target.Value = CustomerManager.Instance?.ExitPoint;
+            if (followController != null) followController.target.Value = CustomerManager.Instance?.ExitPoint!;
             _exiting = true;
         }
         return NodeStatus.Running;

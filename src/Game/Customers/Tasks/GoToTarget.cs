@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.AI;
 using Engine.Core;
 using Engine.Navigation;
+using Game.Characters;
 
 namespace Game.Customers;
 

@@ -4,6 +4,7 @@ using Engine.Core;
 using Game.Data;
 using Game.Items;
 using Game.Progression;
+using Game.Stations;
 
 namespace Game.Customers;
 
@@ -48,7 +49,8 @@ public sealed class OrderPlacer : ActionTask
         if (_orderCompleted) return NodeStatus.Success;
         var f = followControl;
         if (f == null) return NodeStatus.Running;
-        var queue = CounterLink.Queue?.Invoke();
+        var counter = CashCounterHandler.Instance;
+        var queue = counter?.queueSystem;
         var target = f.target.Value;
 
         if (f.isMoving)
@@ -68,18 +70,18 @@ public sealed class OrderPlacer : ActionTask
                 _placingOrder = true;
                 RefreshBubble();
                 if (_orderCompleted) return NodeStatus.Running;
-                CounterLink.CustomerArrived?.Invoke(this);
-                CounterLink.BurgerStorage?.Invoke()?.TriggerEnter(Agent);
+                counter?.CustomerArrived(this);
+                counter?.burgerStorage?.TriggerEnter(Agent);
                 if (isVip) _customerHandler?.UpdateAccordingToVip();
             }
         }
 
         if (_placingOrder && processOrder
             && Time.GameTime > waitForNextItemPickStart + perBurgerProcessingTime
-            && !(CounterLink.MoverReceiving?.Invoke() ?? false))
+            && !(counter?._burgerMover?.inReceiving ?? false))
         {
             if (isVip) _customerHandler?.UpdateAccordingToVip();
-            CounterLink.BurgerStorage?.Invoke()?.TriggerStay(null);
+            counter?.burgerStorage?.TriggerStay(null);
             waitForNextItemPickStart = Time.GameTime;
             RefreshBubble();
         }
@@ -102,10 +104,10 @@ public sealed class OrderPlacer : ActionTask
         var remaining = _demandCount - (_stackHandler?.StackedItemsCount ?? 0);
         _customerCanvasHandler?.DisplayOrder(remaining);
         if (remaining > 0 || !displayRequirement) return;
-        CounterLink.BurgerStorage?.Invoke()?.TriggerExit(Agent);
+        CashCounterHandler.Instance?.burgerStorage?.TriggerExit(Agent);
         if (_customerCanvasHandler != null) _customerCanvasHandler.MainDisplayer = false;
         _placingOrder = false;
-        CounterLink.PayForOrder?.Invoke(_demandCount);
+        CashCounterHandler.Instance?.PayForOrder(_demandCount);
         _orderCompleted = true;
     }
 }

@@ -42,9 +42,9 @@ public sealed class TableReserver : ActionTask
             {
                 _myChair = chair;
                 ReservedTableIndex.Value = chair.tableHandler!.TableIndex;
-                f.target.Value = chair.arrivingPoint;
+                f.target.Value = chair.arrivingPoint!;
                 _hasSeat = true;
-                CounterLink.Queue?.Invoke()?.MoveQueue();
+                Game.Stations.CashCounterHandler.Instance?.queueSystem?.MoveQueue();
                 if (_customerCanvasHandler != null) _customerCanvasHandler.MainDisplayer = false;
             }
             else _customerCanvasHandler?.DisplayNoSeat();

@@ -1,0 +1,42 @@
+using System.Numerics;
+using Engine.Core;
+
+namespace Game.Stations;
+
+/// <summary>
+/// What the stations need from systems that are wired in elsewhere (the player controller's push, the HUD's star
+/// flights, the tutorial's arrow). Each owner sets its entry when it is created; an unset entry does nothing, so
+/// stations also work in scenes without those systems. Cleared on every scene load.
+/// </summary>
+public static class StationLinks
+{
+    // Values of the HUD's reasons for a star flight.
+    public const int CashCounterUnlockReason = 2;
+    public const int CookingStationUnlockReason = 4;
+
+    /// <summary>Push the player for a time in a stick-space direction (the player controller's forced move).</summary>
+    public static Action<float, Vector2>? ForceMovePlayer;
+    /// <summary>Fly stars to the HUD: count, reason.</summary>
+    public static Action<int, int>? FlyStars;
+    /// <summary>The first customer stands at the counter during the tutorial: point the arrow at the grill's pile
+    /// and refresh the guide text.</summary>
+    public static Action? PointTutorialAtGrillPick;
+
+    static StationLinks() => Scene.StaticsReset += Clear;
+
+    public static void Clear()
+    {
+        ForceMovePlayer = null;
+        FlyStars = null;
+        PointTutorialAtGrillPick = null;
+    }
+}
+
+/// <summary>A station's cash pile as the station uses it: bind its saving once, add sales to it.</summary>
+public interface ICashPile
+{
+    bool cashSavingInitialized { get; }
+    /// <summary>Binds the save callback (told the pile total after each change) and puts the saved amount back.</summary>
+    void InitializeCashSaving(Action<int> onCashValueUpdated, int lastSavedValue);
+    void AddCash(int amount);
+}

@@ -1,0 +1,151 @@
+using System.Numerics;
+using Engine.Animation;
+using Engine.Core;
+using Engine.Rendering;
+using Game.Data;
+
+namespace Game.Stations;
+
+/// <summary>
+/// The looks of the counter and the grill, level by level, built from shapes: every level is larger and carries
+/// more trim, so an upgrade shows. Also the small figures of the chefs and the cashier.
+/// </summary>
+public static class StationModels
+{
+    public const int Levels = 4;
+
+    private static readonly Rgba[] TrimColours =
+    {
+        Rgba.FromHex("C8C8C8"), Rgba.FromHex("4C9BE8"), Rgba.FromHex("9B59D0"), Rgba.FromHex("E8B923"),
+    };
+
+    public static Rgba TrimColour(int level) => TrimColours[Math.Clamp(level, 1, Levels) - 1];
+
+    private static SceneObject Part(Scene scene, Transform parent, string name, ShapeKind kind, Vector3 size, Vector3 at, Rgba colour)
+    {
+        var o = new SceneObject(scene, name, parent);
+        o.Transform.LocalPosition = at;
+        o.AddComponent<Shape>(s =>
+        {
+            s.Kind = kind;
+            s.Size = size;
+            s.Colour = colour;
+        });
+        return o;
+    }
+
+    /// <summary>The counter's look at a level: a longer body, a register, and one trim band per level.</summary>
+    public static SceneObject CashCounterLook(Scene scene, int level, Transform? parent = null)
+    {
+        var root = new SceneObject(scene, $"CashCounterLook{level}", parent);
+        var t = root.Transform;
+        var width = 2.4f + 0.3f * (level - 1);
+        Part(scene, t, "Body", ShapeKind.Box, new Vector3(width, 1f, 1f), new Vector3(0f, 0.5f, 0f), Rgba.FromHex("8B5A2B"));
+        Part(scene, t, "Top", ShapeKind.Box, new Vector3(width + 0.15f, 0.08f, 1.15f), new Vector3(0f, 1.04f, 0f), Rgba.FromHex("EDE6D6"));
+        Part(scene, t, "Register", ShapeKind.Box, new Vector3(0.45f, 0.35f, 0.4f), new Vector3(width * 0.5f - 0.4f, 1.25f, 0f), Rgba.FromHex("3A3A3A"));
+        for (var i = 0; i < level; i++)
+            Part(scene, t, $"Trim{i}", ShapeKind.Box, new Vector3(width + 0.02f, 0.07f, 1.02f), new Vector3(0f, 0.15f + 0.18f * i, 0f), TrimColour(level));
+        if (level >= 3)
+            Part(scene, t, "Sign", ShapeKind.Box, new Vector3(1.2f, 0.35f, 0.06f), new Vector3(0f, 2.1f, 0.3f), TrimColour(level)).AddComponent<Shape>(s =>
+            {
+                s.Kind = ShapeKind.Cylinder;
+                s.Size = new Vector3(0.06f, 0.8f, 0.06f);
+                s.Offset = new Vector3(0f, -0.55f, 0f);
+                s.Colour = Rgba.FromHex("3A3A3A");
+            });
+        return root;
+    }
+
+    /// <summary>The grill's look at a level: a wider plate with one burner per level, a hood from level 2 and
+    /// side shelves from level 4.</summary>
+    public static SceneObject GrillLook(Scene scene, int level, Transform? parent = null)
+    {
+        var root = new SceneObject(scene, $"GrillLook{level}", parent);
+        var t = root.Transform;
+        var width = 1.6f + 0.4f * (level - 1);
+        Part(scene, t, "Base", ShapeKind.Box, new Vector3(width, 0.9f, 1f), new Vector3(0f, 0.45f, 0f), Rgba.FromHex("6E6E73"));
+        Part(scene, t, "Plate", ShapeKind.Box, new Vector3(width - 0.1f, 0.06f, 0.9f), new Vector3(0f, 0.93f, 0f), Rgba.FromHex("2B2B2B"));
+        for (var i = 0; i < level; i++)
+        {
+            var x = (i + 0.5f) / level * (width - 0.3f) - (width - 0.3f) * 0.5f;
+            Part(scene, t, $"Burner{i}", ShapeKind.Cylinder, new Vector3(0.3f, 0.03f, 0.3f), new Vector3(x, 0.97f, 0f), Rgba.FromHex("D9481C"));
+        }
+        Part(scene, t, "Trim", ShapeKind.Box, new Vector3(width + 0.02f, 0.08f, 1.02f), new Vector3(0f, 0.8f, 0f), TrimColour(level));
+        if (level >= 2)
+            Part(scene, t, "Hood", ShapeKind.Box, new Vector3(width, 0.3f, 0.7f), new Vector3(0f, 2.1f, 0.2f), TrimColour(level));
+        if (level >= 4)
+        {
+            Part(scene, t, "ShelfLeft", ShapeKind.Box, new Vector3(0.4f, 0.06f, 0.8f), new Vector3(-width * 0.5f - 0.2f, 0.9f, 0f), TrimColour(level));
+            Part(scene, t, "ShelfRight", ShapeKind.Box, new Vector3(0.4f, 0.06f, 0.8f), new Vector3(width * 0.5f + 0.2f, 0.9f, 0f), TrimColour(level));
+        }
+        return root;
+    }
+
+    /// <summary>The catalogue of counter and grill models for every level, as hidden templates under one hidden root.</summary>
+    public static SkinsPrefabs_SO BuildSkinsCatalogue(Scene scene)
+    {
+        var holder = new SceneObject(scene, "[Station skins]");
+        holder.SetActive(false);
+        var counter = new SceneObject[Levels];
+        var grill = new SceneObject[Levels];
+        for (var level = 1; level <= Levels; level++)
+        {
+            counter[level - 1] = CashCounterLook(scene, level, holder.Transform);
+            grill[level - 1] = GrillLook(scene, level, holder.Transform);
+        }
+        return new SkinsPrefabs_SO
+        {
+            skinsContainers = new[]
+            {
+                new SkinsContainer { skinType = SkinType.CookingStation, levelSkins = grill },
+                new SkinsContainer { skinType = SkinType.CashCounter, levelSkins = counter },
+            },
+        };
+    }
+
+    /// <summary>A small figure: body, head and limbs that pivot at their joints, posed from its animator by a
+    /// <see cref="FigurePoser"/> whose work loop follows <paramref name="workParameter"/>.</summary>
+    public static Animator Figure(Scene scene, string name, Transform parent, Vector3 at, Rgba outfit, string workParameter)
+    {
+        var root = new SceneObject(scene, name, parent);
+        root.Transform.LocalPosition = at;
+        var t = root.Transform;
+        var skin = Rgba.FromHex("F1C27D");
+        var body = Part(scene, t, "Body", ShapeKind.Capsule, new Vector3(0.45f, 0.7f, 0.35f), new Vector3(0f, 0.95f, 0f), outfit);
+        Part(scene, body.Transform, "Head", ShapeKind.Sphere, new Vector3(0.32f), new Vector3(0f, 0.55f, 0f), skin);
+        Limb(scene, body.Transform, "LeftArm", new Vector3(-0.28f, 0.25f, 0f), new Vector3(0.12f, 0.5f, 0.12f), skin);
+        Limb(scene, body.Transform, "RightArm", new Vector3(0.28f, 0.25f, 0f), new Vector3(0.12f, 0.5f, 0.12f), skin);
+        Limb(scene, t, "LeftLeg", new Vector3(-0.12f, 0.6f, 0f), new Vector3(0.15f, 0.6f, 0.15f), Rgba.FromHex("2E3A59"));
+        Limb(scene, t, "RightLeg", new Vector3(0.12f, 0.6f, 0f), new Vector3(0.15f, 0.6f, 0.15f), Rgba.FromHex("2E3A59"));
+        var animator = root.AddComponent<Animator>();
+        root.AddComponent<FigurePoser>(p =>
+        {
+            p.Animator = animator;
+            p.WorkParameter = workParameter;
+        });
+        return animator;
+    }
+
+    // The limb's object sits at the joint; its shape hangs below it.
+    private static void Limb(Scene scene, Transform parent, string name, Vector3 joint, Vector3 size, Rgba colour)
+    {
+        var o = new SceneObject(scene, name, parent);
+        o.Transform.LocalPosition = joint;
+        o.AddComponent<Shape>(s =>
+        {
+            s.Kind = ShapeKind.Capsule;
+            s.Size = size;
+            s.Offset = new Vector3(0f, -size.Y * 0.5f, 0f);
+            s.Colour = colour;
+        });
+    }
+
+    /// <summary>A chef's hat: taller and richer with the level.</summary>
+    public static void ChefHat(Scene scene, Animator chef, int level)
+    {
+        var head = chef.Transform.FindDeep("Head");
+        if (head == null) return;
+        Part(scene, head, "Hat", ShapeKind.Cylinder, new Vector3(0.3f, 0.15f + 0.08f * level, 0.3f),
+            new Vector3(0f, 0.2f + 0.04f * level, 0f), level >= 3 ? TrimColour(level) : Rgba.White);
+    }
+}
