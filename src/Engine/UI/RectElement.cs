@@ -15,7 +15,7 @@ namespace Engine.UI;
 /// so tweens and flights of the transform move interface elements too.</item>
 /// </list>
 /// </summary>
-public sealed class RectElement : Component
+public sealed class RectElement : Component, Engine.Rendering.IScreenPlaceable
 {
     public Vector2 AnchorMin = new(0.5f, 0.5f);
     public Vector2 AnchorMax = new(0.5f, 0.5f);

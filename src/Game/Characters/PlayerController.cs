@@ -401,7 +401,11 @@ public sealed class PlayerController : Component
         }
     }
 
-    private float CameraYaw() => mainCamera != null ? mainCamera.Transform.EulerAngles.Y : 0f;
+    private float CameraYaw()
+    {
+        var cam = mainCamera ?? Camera.Main;
+        return cam != null ? cam.Transform.EulerAngles.Y : 0f;
+    }
 
     private static float SignedAngle(Vector3 from, Vector3 to, Vector3 axis)
     {

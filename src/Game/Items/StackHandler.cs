@@ -153,7 +153,9 @@ public sealed class StackHandler : Component
         {
             onAddComplete?.Invoke();
             var p = item.Position;
-            var f = follow.Position;
+            // An item below that is still in the air is not where the column stands: line up on the holder then.
+            var column = follow != holder && MovementHandler.Instance != null && MovementHandler.Instance.IsMoving(follow) ? holder : follow;
+            var f = column.Position;
             item.Position = new Vector3(f.X, p.Y, f.Z);
             item.LocalRotation = Quaternion.Identity;
             if (IsPlayer && _itemsInHold.Length > 0) AppendWobble(item);
@@ -369,8 +371,22 @@ public sealed class StackHandler : Component
             w.point2 = top.point2;
             w.t = top.t;
         }
-        _itemsInHold[_wobbleCount++] = w;
-        _itemsInHoldTrans.Add(item);
+        // Flights that land in the same frame complete in reverse order: keep the records in stack order anyway,
+        // so the lean grows with each item's height in the stack.
+        var at = _wobbleCount;
+        var stackIndex = IndexInStack(item);
+        while (at > 0 && IndexInStack(_itemsInHoldTrans[at - 1]) > stackIndex) at--;
+        Array.Copy(_itemsInHold, at, _itemsInHold, at + 1, _wobbleCount - at);
+        _itemsInHold[at] = w;
+        _wobbleCount++;
+        _itemsInHoldTrans.Insert(at, item);
+    }
+
+    private int IndexInStack(Transform item)
+    {
+        for (var i = 0; i < _stackItems.Count; i++)
+            if (_stackItems[i].itemObject == item.SceneObject) return i;
+        return int.MaxValue;
     }
 
     private void RemoveWobble(Transform item)

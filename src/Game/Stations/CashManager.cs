@@ -57,7 +57,7 @@ public sealed class CashManager : Component
     public void AnimateCashToPlayer(CashContainerHandler pile)
     {
         var player = PlayerController.playerTransform;
-        if (player == null) return;
+        if (player == null || Game.Items.MovementHandler.Instance == null) return;
         var holders = pile.cashHolders;
         for (var i = 0; i < holders.Length; i++)
         {

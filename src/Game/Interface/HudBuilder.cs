@@ -1,0 +1,120 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Rendering;
+using Engine.UI;
+using Game.Services;
+
+namespace Game.Interface;
+
+/// <summary>Builds the HUD canvas and the loading splash from code.</summary>
+public static class HudBuilder
+{
+    private static readonly Vector2 TopCentre = new(0.5f, 1f);
+    private static readonly Rgba Panel = new(20, 24, 32, 170);
+    private static readonly Rgba Gold = new(255, 206, 60);
+    private static readonly Rgba Green = new(90, 200, 100);
+
+    /// <summary>The HUD: cash total top centre with its "+" count-up, star bar top left, settings switches top right,
+    /// version text bottom left, the max sign and the star pool. Returns the HUD's manager.</summary>
+    public static UIManager CreateHud(Scene scene, string supportMailAddress = "support@stackandserve.example")
+    {
+        var canvas = UiFactory.ScreenCanvas("HUD", sortOrder: 10);
+        var root = canvas.Transform;
+
+        var cashBox = UiFactory.Image(root, "CashBox", new Vector2(0f, -44f), new Vector2(260f, 64f), Panel, Sprites.Rounded);
+        Anchor(cashBox.SceneObject, TopCentre);
+        var cashIcon = UiFactory.Image(cashBox.Transform, "CashIcon", new Vector2(-96f, 0f), new Vector2(52f, 36f), Green, Sprites.Cash);
+        _ = cashIcon;
+        var cashText = UiFactory.Label(cashBox.Transform, "CashCountText", new Vector2(22f, 0f), new Vector2(180f, 56f), "0", 40f, Rgba.White);
+        var addCash = UiFactory.Label(root, "AddCashText", new Vector2(0f, -102f), new Vector2(220f, 44f), "+ $", 32f, Green);
+        Anchor(addCash.SceneObject, TopCentre);
+
+        var starBox = UiFactory.Image(root, "StarBar", new Vector2(150f, -44f), new Vector2(220f, 40f), Panel, Sprites.Rounded);
+        Anchor(starBox.SceneObject, new Vector2(0f, 1f));
+        var fill = UiFactory.Image(starBox.Transform, "StarsFill", new Vector2(10f, 0f), new Vector2(170f, 22f), Gold);
+        fill.Type = ImageType.Filled;
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.FillAmount = 0f;
+        var starTarget = UiFactory.Image(starBox.Transform, "StarIcon", new Vector2(-100f, 0f), new Vector2(44f, 44f), Gold, Sprites.Star);
+        var starFlight = starTarget.GetComponent<RectElement>()!;
+
+        var pool = UiFactory.Element(root, "StarsPool", Vector2.Zero, new Vector2(10f, 10f));
+        var star = UiFactory.Element(pool.Transform, "Star", Vector2.Zero, new Vector2(40f, 40f));
+        UiFactory.Image(star.Transform, "StarImage", Vector2.Zero, new Vector2(40f, 40f), Gold, Sprites.Star);
+
+        var max = UiFactory.Label(root, "MaxIndicator", Vector2.Zero, new Vector2(90f, 36f), "MAX", 28f, new Rgba(255, 90, 70));
+        max.SceneObject.SetActive(false);
+
+        var version = UiFactory.Label(root, "VersionText", new Vector2(110f, 18f), new Vector2(220f, 24f), "Version: ", 16f,
+            new Rgba(255, 255, 255, 150), TextAnchor.MiddleLeft);
+        Anchor(version.SceneObject, Vector2.Zero);
+        var guide = UiFactory.Label(root, "TutorialGuideText", new Vector2(0f, -150f), new Vector2(700f, 40f), string.Empty, 26f, Rgba.White);
+        Anchor(guide.SceneObject, TopCentre);
+
+        var hudObj = new SceneObject(scene, "UIManager", root);
+        var hud = hudObj.AddComponent<UIManager>(h =>
+        {
+            h.mainCanvas = canvas;
+            h.versionText = version;
+            h.cashCountText = cashText;
+            h.addCashText = addCash;
+            h.starsPool = pool.Transform;
+            h.starFlightRT = starFlight;
+            h.starsFillImage = fill;
+            h.maxIndicatorRT = max.GetComponent<RectElement>();
+            h.tutorialGuideText = guide;
+            h.toggleOnSprite = Sprites.Circle;
+            h.toggleOffSprite = Sprites.Ring;
+            h.supportMailAddress = supportMailAddress;
+        });
+
+        // Settings switches, top right; each button passes its own image to its switch.
+        var names = new[] { "Sound", "Music", "Haptics" };
+        var buttons = new Button[names.Length];
+        for (var i = 0; i < names.Length; i++)
+        {
+            var image = UiFactory.Image(root, names[i] + "Toggle", new Vector2(-40f - 56f * i, -40f), new Vector2(44f, 44f), Rgba.White, Sprites.Circle);
+            Anchor(image.SceneObject, Vector2.One);
+            var kind = i;
+            buttons[i] = image.SceneObject.AddComponent<Button>(b => b.OnClick = kind switch
+            {
+                0 => () => hud.SoundToggle(image),
+                1 => () => hud.MusicToggle(image),
+                _ => () => hud.HapticsToggle(image),
+            });
+        }
+        hud.toggleButtons = buttons;
+        return hud;
+    }
+
+    /// <summary>The loading splash under the HUD's canvas, hidden until the HUD shows it; its end is bound to
+    /// <see cref="UIManager.SplashScreenEnded"/>. Build it before the HUD so the HUD finds it.</summary>
+    public static SplashScreenManager CreateSplash(Scene scene, float splashTime = 7f)
+    {
+        var canvas = UiFactory.ScreenCanvas("SplashCanvas", sortOrder: 100);
+        // It moves under the HUD's canvas at its first frame: it must cover its new parent.
+        canvas.GetComponent<RectElement>()!.Stretch();
+        var back = UiFactory.Image(canvas.Transform, "SplashBackground", Vector2.Zero, Vector2.Zero, new Rgba(250, 190, 70));
+        back.GetComponent<RectElement>()!.Stretch();
+        UiFactory.Label(back.Transform, "Title", new Vector2(0f, 80f), new Vector2(800f, 100f), "Stack & Serve", 72f, Rgba.White);
+        var track = UiFactory.Image(back.Transform, "LoadingTrack", new Vector2(0f, -120f), new Vector2(600f, 30f), new Rgba(120, 70, 20), Sprites.Rounded);
+        // The bar slides in from the left inside the track; the program draws it over the track.
+        var bar = UiFactory.Image(track.Transform, "LoadingFill", new Vector2(-600f, 0f), new Vector2(600f, 30f), Rgba.White, Sprites.Rounded);
+        var splash = canvas.SceneObject.AddComponent<SplashScreenManager>(s =>
+        {
+            s.loadingFillRT = bar.GetComponent<RectElement>()!;
+            s.splashTime = splashTime;
+        });
+        canvas.SceneObject.SetActive(false);
+        return splash;
+    }
+
+    /// <summary>Binds the splash's end to the HUD.</summary>
+    public static void Bind(SplashScreenManager splash, UIManager hud) => splash.onSplashScreenEnded.AddListener(hud.SplashScreenEnded);
+
+    private static void Anchor(SceneObject obj, Vector2 anchor)
+    {
+        var r = obj.GetComponent<RectElement>()!;
+        r.AnchorMin = r.AnchorMax = anchor;
+    }
+}

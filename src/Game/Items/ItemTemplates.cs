@@ -1,0 +1,106 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Rendering;
+
+namespace Game.Items;
+
+/// <summary>The item models: small figures of shapes that read at a glance from the game's camera height.
+/// Templates are built hidden; pooled copies are shown when taken.</summary>
+public static class ItemTemplates
+{
+    public static readonly Rgba Bun = new(222, 160, 74);
+    public static readonly Rgba Patty = new(102, 56, 30);
+    public static readonly Rgba Lettuce = new(96, 186, 64);
+    public static readonly Rgba Cheese = new(250, 204, 52);
+    public static readonly Rgba Kraft = new(196, 146, 96);
+    public static readonly Rgba Stripe = new(214, 52, 44);
+    public static readonly Rgba TrashGrey = new(128, 132, 138);
+    public static readonly Rgba Napkin = new(236, 236, 228);
+
+    /// <summary>Names of the four burger points of a package's tray.</summary>
+    public const string TrayName = "Tray";
+    public const string BurgerPointPrefix = "BurgerPoint";
+
+    /// <summary>Heights of the items in a carried stack (stacks use half).</summary>
+    public const float BurgerHeightGap = 0.56f;
+    public const float PackageHeightGap = 0.9f;
+    public const float TrashHeightGap = 0.5f;
+
+    /// <summary>The catalogue: a burger, a package with its tray of four burger points, a piece of trash.</summary>
+    public static ProductionItemTypeInfo[] BuildCatalogue(Scene scene, Transform parent) =>
+    [
+        new() { productionItemType = ProductionItemType.Burger, heightGap = BurgerHeightGap, needIK = true, itemTemplate = Burger(scene, parent) },
+        new() { productionItemType = ProductionItemType.Trash, heightGap = TrashHeightGap, needIK = true, itemTemplate = Trash(scene, parent) },
+        new() { productionItemType = ProductionItemType.Package, heightGap = PackageHeightGap, needIK = true, itemTemplate = Package(scene, parent) },
+    ];
+
+    public static SceneObject Burger(Scene scene, Transform? parent)
+    {
+        var root = Root(scene, "Burger", parent);
+        Part(scene, root, "BottomBun", ShapeKind.Cylinder, new Vector3(0.5f, 0.1f, 0.5f), new Vector3(0, 0.05f, 0), Bun);
+        Part(scene, root, "Patty", ShapeKind.Cylinder, new Vector3(0.54f, 0.09f, 0.54f), new Vector3(0, 0.145f, 0), Patty);
+        Part(scene, root, "Cheese", ShapeKind.Box, new Vector3(0.46f, 0.02f, 0.46f), new Vector3(0, 0.2f, 0), Cheese);
+        Part(scene, root, "Lettuce", ShapeKind.Cylinder, new Vector3(0.56f, 0.03f, 0.56f), new Vector3(0, 0.22f, 0), Lettuce);
+        Part(scene, root, "TopBun", ShapeKind.Sphere, new Vector3(0.5f, 0.16f, 0.5f), new Vector3(0, 0.26f, 0), Bun);
+        return Hide(root);
+    }
+
+    public static SceneObject Package(Scene scene, Transform? parent)
+    {
+        var root = Root(scene, "Package", parent);
+        Part(scene, root, "Box", ShapeKind.Box, new Vector3(0.8f, 0.5f, 0.8f), new Vector3(0, 0.25f, 0), Kraft);
+        Part(scene, root, "Band", ShapeKind.Box, new Vector3(0.82f, 0.08f, 0.82f), new Vector3(0, 0.36f, 0), Stripe);
+        Part(scene, root, "Handle", ShapeKind.Box, new Vector3(0.3f, 0.12f, 0.06f), new Vector3(0, 0.56f, 0), Kraft);
+        // The tray of four burger points, in the corners of the box: the packaging counter fills them.
+        var tray = new SceneObject(scene, TrayName, root.Transform);
+        tray.Transform.LocalPosition = new Vector3(0, 0.5f, 0);
+        for (var i = 0; i < 4; i++)
+        {
+            var p = new SceneObject(scene, BurgerPointPrefix + i, tray.Transform);
+            p.Transform.LocalPosition = new Vector3(i % 2 == 0 ? -0.2f : 0.2f, 0f, i < 2 ? -0.2f : 0.2f);
+            p.Transform.LocalScale = new Vector3(0.7f);
+        }
+        return Hide(root);
+    }
+
+    public static SceneObject Trash(Scene scene, Transform? parent)
+    {
+        var root = Root(scene, "Trash", parent);
+        Part(scene, root, "Bag", ShapeKind.Sphere, new Vector3(0.46f, 0.36f, 0.42f), new Vector3(0, 0.18f, 0), TrashGrey);
+        Part(scene, root, "Knot", ShapeKind.Sphere, new Vector3(0.14f, 0.14f, 0.14f), new Vector3(0, 0.38f, 0), TrashGrey);
+        Part(scene, root, "Napkin", ShapeKind.Box, new Vector3(0.18f, 0.04f, 0.18f), new Vector3(0.18f, 0.32f, 0.05f), Napkin)
+            .Transform.LocalEulerAngles = new Vector3(0, 30, 25);
+        return Hide(root);
+    }
+
+    /// <summary>The four burger points of a package's tray, in order.</summary>
+    public static Transform[] TrayPoints(SceneObject package)
+    {
+        var tray = package.Transform.Find(TrayName);
+        if (tray == null) return [];
+        var points = new Transform[tray.ChildCount];
+        for (var i = 0; i < points.Length; i++) points[i] = tray.GetChild(i);
+        return points;
+    }
+
+    private static SceneObject Root(Scene scene, string name, Transform? parent) => new(scene, name, parent);
+
+    private static SceneObject Hide(SceneObject o)
+    {
+        o.SetActive(false);
+        return o;
+    }
+
+    private static SceneObject Part(Scene scene, SceneObject root, string name, ShapeKind kind, Vector3 size, Vector3 at, Rgba colour)
+    {
+        var o = new SceneObject(scene, name, root.Transform);
+        o.Transform.LocalPosition = at;
+        o.AddComponent<Shape>(s =>
+        {
+            s.Kind = kind;
+            s.Size = size;
+            s.Colour = colour;
+        });
+        return o;
+    }
+}
