@@ -228,6 +228,8 @@ public sealed class TableHandler : Component
         }
         if (level > 0) LaterHooks.TableCounted?.Invoke();
         mainTableUnlockable?.SetActive(level > 0);
+        // A table that appears is in the customers' way from now on.
+        Scene.FindObjectOfType<RestaurantNavigation>()?.Refresh();
         TableManager.inst?.UpdateTotalSeatingCapacity();
         if (level == 0) return;
         if (UIManager.DisplayingSplashScreen)
