@@ -65,11 +65,11 @@ public sealed class WorkerAIManager : Component
         Instance = this;
         _workerHandlers.Clear();
         _workersAreReady = false;
-        // A new manager has no workers, so none can be busy.
+        // A new manager has no workers, so none can be busy. The places start over here, not at the first frame:
+        // the data load may hire before this manager's first frame, and the next hire must take the next place.
         _busyWorkersCount = 0;
+        _currentSpawnPointIndex = 0;
     }
-
-    protected override void Start() => _currentSpawnPointIndex = 0;
 
     protected override void OnEnable() => DataManager.OnDataUpdated += OnDataUpdated;
     protected override void OnDisable() => DataManager.OnDataUpdated -= OnDataUpdated;
