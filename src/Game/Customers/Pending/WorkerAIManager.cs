@@ -11,6 +11,10 @@ public sealed class WorkerAIManager : Component
     public static bool WorkerAvailable;
 
     public List<CookingStationHandler> cookingStationHandlers = new();
+    /// <summary>The trash bin cleaners empty their stacks into.</summary>
+    public DumpHandler? dumpHandler;
+    /// <summary>Tasks handed over so far (nobody carries them out yet).</summary>
+    public readonly List<WorkerTask> assigned = new();
 
     static WorkerAIManager() => Scene.StaticsReset += static () =>
     {
@@ -20,7 +24,7 @@ public sealed class WorkerAIManager : Component
 
     protected override void Awake() => Instance = this;
 
-    public void AssignWorker(WorkerTask task) { }
+    public void AssignWorker(WorkerTask task) => assigned.Add(task);
 }
 
 /// <summary>Stand-in: what a station hands the worker manager.</summary>
@@ -32,6 +36,7 @@ public sealed class WorkerTask
     public Action? onTaskCompleted;
     public Transform? pickPoint;
     public Transform? dropPoint;
+    public DumpHandler? dumpHandler;
 }
 
 public enum WorkerTaskType
