@@ -4,7 +4,7 @@ using Engine.Maths;
 using Engine.Rendering;
 using Game.Content;
 
-namespace Game.Tests.Content;
+namespace Game.Tests.Scenes;
 
 public sealed class RestaurantSceneTests : IDisposable
 {
