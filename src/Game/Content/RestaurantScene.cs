@@ -3,6 +3,7 @@ using Engine.Core;
 using Engine.Maths;
 using Engine.Rendering;
 using Game.Characters;
+using Game.Customers;
 using Game.Data;
 using Game.Interface;
 using Game.Items;
@@ -71,12 +72,19 @@ public static class RestaurantScene
         var stations = restaurant.Transform;
         var counter = CashCounterBuilder.Build(scene, RestaurantLayout.CashCounter, 0, stations);
         var grills = GrillBuilder.BuildAll(scene, stations);
+        DiningBuilders.BuildQueuePoints(scene, counter);
+        var tables = DiningBuilders.BuildTables(scene, DiningBuilders.DefaultTables(), stations).GetComponentsInChildren<TableHandler>(true);
+        DiningBuilders.BuildTrashBin(scene, stations);
+        DiningBuilders.BuildCustomerManager(scene, parent: services);
         RestaurantUnlockers.Build(stations, (kind, index) => kind switch
         {
             UnlockType.CashCounter or UnlockType.CashCounterCashier => counter.Transform,
             UnlockType.CookingStation when index < grills.Length => grills[index].Transform,
+            UnlockType.Table when index < tables.Length => tables[index].Transform,
             _ => null,
         });
+        // Last, so every solid of the floor is an obstacle.
+        DiningBuilders.BuildNavigation(scene, services);
         CashPileBuilder.CreatePile(scene, StartingCashAt, StartingCash);
         TutorialGuidanceStandIn.Create(scene, services);
         GameWiring.Wire();
