@@ -214,10 +214,10 @@ public sealed class TableHandler : Component, Game.Stations.IUnlockerStation
             Prefs.PlayerStackItemCount += _totalOrderCount;
     }
 
-    /// <summary>Pushes the unlocker's level into the table.</summary>
     int Game.Stations.IUnlockerStation.dataIndex => dataIndex;
     byte Game.Stations.IUnlockerStation.level { get => level; set => level = value; }
 
+    /// <summary>Pushes the unlocker's level into the table.</summary>
     public void UpdateAccordingToLevel()
     {
         if (_cashContainerHandler != null && !_cashContainerHandler.cashSavingInitialized)
