@@ -82,7 +82,7 @@ public sealed class CustomerManager : Component
         }
         else _customerGapTimer -= Time.DeltaTime;
 
-        if (_vipCustomerState == VipState.WaitingToArrived && LaterHooks.RewardsOn && TutorialManager.TutState >= TutorialState.Table2Unlocked)
+        if (_vipCustomerState == VipState.WaitingToArrived && Game.Interface.RewardsManager.CanOfferRewards && TutorialManager.TutState >= TutorialState.Table2Unlocked)
         {
             if (_vipSpawningTimer <= 0f)
             {
@@ -108,13 +108,13 @@ public sealed class CustomerManager : Component
         _currentStartingPointIndex++;
         if (_currentStartingPointIndex == _customerStartingPoints.Length) _currentStartingPointIndex = 0;
         customer.Initialize(_vipCustomerState == VipState.ReadyToArrive);
-        if (_vipCustomerState == VipState.ReadyToArrive && LaterHooks.RewardsOn)
+        if (_vipCustomerState == VipState.ReadyToArrive && Game.Interface.RewardsManager.CanOfferRewards)
         {
             _vipCustomerState = VipState.Arrived;
             if (!VipCustomerFocused)
             {
                 VipCustomerFocused = true;
-                LaterHooks.DoFocus?.Invoke(customer.Transform);
+                Game.Characters.CameraCallsExtensions.DoFocus(customer.Transform);
             }
         }
     }

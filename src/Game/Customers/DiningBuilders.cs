@@ -104,7 +104,8 @@ public static class DiningBuilders
         var seatOffsets = four
             ? new[] { new Vector3(-1.15f, 0f, 0f), new Vector3(1.15f, 0f, 0f), new Vector3(0f, 0f, -1.15f), new Vector3(0f, 0f, 1.15f) }
             : new[] { new Vector3(-1.15f, 0f, 0f), new Vector3(1.15f, 0f, 0f) };
-        var chairs = Child(scene, "Chairs", t, Vector3.Zero);
+        // Seats and the tip pile appear with the table.
+        var chairs = Child(scene, "Chairs", main.Transform, Vector3.Zero);
         for (var i = 0; i < spec.Seats && i < seatOffsets.Length; i++)
         {
             var at = seatOffsets[i];
@@ -169,7 +170,7 @@ public static class DiningBuilders
             m.startProcutionOnAwake = false;
             m.productStorage = trashStorage;
         });
-        CashPileBuilder.CreatePile(scene, spec.Position + new Vector3(0f, 0f, four ? -1.9f : -1.5f), 0, 2, 1, t);
+        CashPileBuilder.CreatePile(scene, spec.Position + new Vector3(0f, 0f, four ? -1.9f : -1.5f), 0, 2, 1, main.Transform);
         var aiPick = Child(scene, "AiPickPoint", t, new Vector3(0f, 0f, four ? 1.9f : 1.5f));
         SceneObject? laptop = null;
         if (spec.Kind == ChairType.Sofa)

@@ -14,7 +14,7 @@ namespace Game.Customers;
 /// interval, a tip per burger onto its cash pile), then leaves one garbage item per burger and takes nobody
 /// until its trash pile is empty again.
 /// </summary>
-public sealed class TableHandler : Component
+public sealed class TableHandler : Component, Game.Stations.IUnlockerStation
 {
     public const string BusyTableMessage = "Customer arriving at a busy Table";
     public const string NoSeatMessage = "CRITICAL: trying to get a seating while no seat is available";
@@ -214,6 +214,9 @@ public sealed class TableHandler : Component
             Prefs.PlayerStackItemCount += _totalOrderCount;
     }
 
+    int Game.Stations.IUnlockerStation.dataIndex => dataIndex;
+    byte Game.Stations.IUnlockerStation.level { get => level; set => level = value; }
+
     /// <summary>Pushes the unlocker's level into the table.</summary>
     public void UpdateAccordingToLevel()
     {
@@ -226,7 +229,7 @@ public sealed class TableHandler : Component
             if (TableManager.inst != null) TableManager.inst.occupiedSeats += _occupiedSeats;
             MakeTableUncleaned();
         }
-        if (level > 0) LaterHooks.TableCounted?.Invoke();
+        if (level > 0) Game.Progression.TableUnlocker.TotalUnlockedTables++;
         mainTableUnlockable?.SetActive(level > 0);
         // A table that appears is in the customers' way from now on.
         Scene.FindObjectOfType<RestaurantNavigation>()?.Refresh();
@@ -243,7 +246,7 @@ public sealed class TableHandler : Component
         if (mainTableUnlockable != null) Extensions.PopUp(mainTableUnlockable.Transform, 1.2f, 0.3f, 0.3f, startFromZero: true);
         if (DataManager.Instance != null)
             UIManager.inst?.FlyStars(DataManager.Incomes.starsOnUnlock.GetStarsOnUnlock(UnlockType.Table), StarsCollectionReasons.TableUnlock);
-        LaterHooks.TablePurchased?.Invoke();
+        Game.Interface.IdleIncomeManager.TablePurchased();
     }
 
     public void ActiveStatic()
