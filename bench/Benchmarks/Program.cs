@@ -17,7 +17,14 @@ internal static class Program
 
     private static void QuickFrame()
     {
-        var b = RestaurantFrameBenchmark.Ready();
+        QuickFrame(0);
+        QuickFrame(10);
+    }
+
+    private static void QuickFrame(int workers)
+    {
+        System.Console.WriteLine($"-- {workers} workers");
+        var b = RestaurantFrameBenchmark.Ready(workers: workers);
         for (var i = 0; i < 500; i++) b.Frame();
         const int frames = 3000;
         var before = GC.GetAllocatedBytesForCurrentThread();
@@ -26,10 +33,12 @@ internal static class Program
         sw.Stop();
         var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         System.Console.WriteLine($"frame: {sw.Elapsed.TotalMilliseconds / frames:F4} ms, {bytes / (double)frames:F1} bytes allocated per frame over {frames} frames");
+        System.Console.WriteLine($"tables eating after the warm-up: {b.TablesEating}");
+        if (workers > 0) System.Console.WriteLine($"workers busy {Game.Customers.WorkerAIManager.BusyWorkersCount}, walking now {b.WalkingWorkers}");
         b.Cleanup();
 
         // The filling phase: customers spawning, walking, ordering, burgers flying to the tables.
-        var busy = RestaurantFrameBenchmark.Ready(5f);
+        var busy = RestaurantFrameBenchmark.Ready(5f, workers);
         const int busyFrames = 50 * 60;
         before = GC.GetAllocatedBytesForCurrentThread();
         sw.Restart();
