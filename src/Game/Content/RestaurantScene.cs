@@ -74,8 +74,9 @@ public static class RestaurantScene
         var grills = GrillBuilder.BuildAll(scene, stations);
         DiningBuilders.BuildQueuePoints(scene, counter);
         var tables = DiningBuilders.BuildTables(scene, DiningBuilders.DefaultTables(), stations).GetComponentsInChildren<TableHandler>(true);
-        DiningBuilders.BuildTrashBin(scene, stations);
+        var bin = DiningBuilders.BuildTrashBin(scene, stations);
         DiningBuilders.BuildCustomerManager(scene, parent: services);
+        WorkerBuilder.Build(scene, grills, bin);
         RestaurantUnlockers.Build(stations, (kind, index) => kind switch
         {
             UnlockType.CashCounter or UnlockType.CashCounterCashier => counter.Transform,
