@@ -417,10 +417,23 @@ internal static class FillClip
         if (planes > 1 && n > 0)
         {
             n = ClipBy(ref b, n, p1, ref a);
-            for (var i = 1; i + 1 < n; i++) output.Add(a[0], a[i], a[i + 1], t.Shade);
+            Fan(ref a, n, t.Shade, output);
             return;
         }
-        for (var i = 1; i + 1 < n; i++) output.Add(b[0], b[i], b[i + 1], t.Shade);
+        Fan(ref b, n, t.Shade, output);
+    }
+
+    private static void Fan(ref Points p, int n, Shade shade, TriangleList output)
+    {
+        for (var i = 1; i + 1 < n; i++)
+        {
+            var a = p[0];
+            var b = p[i];
+            var c = p[i + 1];
+            // A triangle cut down to a line or a point (the fill's edge running along it) draws nothing.
+            if (MathF.Abs((b.X - a.X) * (c.Y - a.Y) - (c.X - a.X) * (b.Y - a.Y)) < 1e-9f) continue;
+            output.Add(a, b, c, shade);
+        }
     }
 
     // One Sutherland-Hodgman step; a convex polygon stays convex and gains at most one corner per plane.
