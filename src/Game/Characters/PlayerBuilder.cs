@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.Input;
+using Engine.Maths;
 using Engine.Physics;
 using Engine.Rendering;
 using Game.Items;
@@ -61,26 +62,45 @@ public static class PlayerBuilder
         });
     }
 
-    private static void BuildFigure(Scene scene, Transform parent)
+    /// <summary>The player's figure: legs, body, apron, arms, head with eyes and a cap, facing +Z.</summary>
+    public static Transform BuildFigure(Scene scene, Transform parent)
     {
-        var model = new SceneObject(scene, "Model", parent);
-        void Part(string name, ShapeKind kind, Vector3 size, Vector3 offset, Rgba colour) =>
-            new SceneObject(scene, name, model.Transform).AddComponent<Shape>(s =>
-            {
-                s.Kind = kind;
-                s.Size = size;
-                s.Offset = offset;
-                s.Colour = colour;
-            });
-        var shirt = new Rgba(230, 80, 60);
-        var skin = new Rgba(240, 200, 160);
-        var trousers = new Rgba(50, 60, 90);
-        Part("LegL", ShapeKind.Capsule, new Vector3(0.22f, 0.8f, 0.22f), new Vector3(-0.14f, 0.4f, 0f), trousers);
-        Part("LegR", ShapeKind.Capsule, new Vector3(0.22f, 0.8f, 0.22f), new Vector3(0.14f, 0.4f, 0f), trousers);
-        Part("Body", ShapeKind.Capsule, new Vector3(0.62f, 0.8f, 0.42f), new Vector3(0f, 1.1f, 0f), shirt);
-        Part("Head", ShapeKind.Sphere, new Vector3(0.44f, 0.44f, 0.44f), new Vector3(0f, 1.68f, 0f), skin);
-        Part("Cap", ShapeKind.Cylinder, new Vector3(0.46f, 0.12f, 0.46f), new Vector3(0f, 1.88f, 0f), shirt);
-        Part("Visor", ShapeKind.Box, new Vector3(0.3f, 0.04f, 0.22f), new Vector3(0f, 1.84f, 0.28f), shirt);
-        Part("Nose", ShapeKind.Sphere, new Vector3(0.08f, 0.08f, 0.08f), new Vector3(0f, 1.66f, 0.22f), skin);
+        var model = new SceneObject(scene, "Model", parent).Transform;
+        model.LocalScale = new Vector3(1.1f);
+        var shirt = new Rgba(246, 184, 62);
+        var cap = new Rgba(214, 58, 48);
+        var trousers = new Rgba(52, 62, 96);
+        var skin = new Rgba(244, 204, 164);
+        for (var side = -1; side <= 1; side += 2)
+        {
+            Part(scene, model, side < 0 ? "LegLeft" : "LegRight", ShapeKind.Cylinder, new Vector3(side * 0.22f, 0.38f, 0f),
+                new Vector3(0.32f, 0.76f, 0.32f), trousers);
+            var arm = Part(scene, model, side < 0 ? "ArmLeft" : "ArmRight", ShapeKind.Capsule, new Vector3(side * 0.62f, 1.22f, 0f),
+                new Vector3(0.26f, 0.85f, 0.26f), shirt);
+            arm.Transform.LocalRotation = MathUtil.Euler(0f, 0f, side * 12f);
+        }
+        Part(scene, model, "Body", ShapeKind.Capsule, new Vector3(0f, 1.2f, 0f), new Vector3(0.95f, 1.15f, 0.8f), shirt);
+        Part(scene, model, "Apron", ShapeKind.Box, new Vector3(0f, 1.0f, 0.38f), new Vector3(0.72f, 0.62f, 0.1f), Rgba.White);
+        var head = new SceneObject(scene, "Head", model).Transform;
+        head.LocalPosition = new Vector3(0f, 2.08f, 0f);
+        Part(scene, head, "Face", ShapeKind.Sphere, Vector3.Zero, new Vector3(0.72f, 0.72f, 0.72f), skin);
+        for (var side = -1; side <= 1; side += 2)
+            Part(scene, head, side < 0 ? "EyeLeft" : "EyeRight", ShapeKind.Sphere, new Vector3(side * 0.14f, 0.04f, 0.32f),
+                new Vector3(0.1f, 0.12f, 0.06f), new Rgba(40, 34, 30));
+        Part(scene, head, "Cap", ShapeKind.Cylinder, new Vector3(0f, 0.3f, 0f), new Vector3(0.76f, 0.22f, 0.76f), cap);
+        Part(scene, head, "Brim", ShapeKind.Box, new Vector3(0f, 0.23f, 0.42f), new Vector3(0.56f, 0.06f, 0.38f), cap);
+        return model;
+    }
+
+    private static Shape Part(Scene scene, Transform parent, string name, ShapeKind kind, Vector3 position, Vector3 size, Rgba colour)
+    {
+        var o = new SceneObject(scene, name, parent);
+        o.Transform.LocalPosition = position;
+        return o.AddComponent<Shape>(s =>
+        {
+            s.Kind = kind;
+            s.Size = size;
+            s.Colour = colour;
+        });
     }
 }

@@ -56,5 +56,7 @@ public static class RestaurantLayout
     public static readonly Vector3 DriveThruCounter = new(12.5f, 0f, 0f);
     public const float DriveThruLaneX = 19f;
     public static readonly Vector3 HrRoom = new(10f, 0f, -15f);
+    /// <summary>Where hired workers appear: beside the HR room, where they are hired.</summary>
+    public static readonly Vector3 WorkerSpawn = new(6f, 0f, -13f);
     public static readonly Vector3 PlayerOffice = new(10f, 0f, -8f);
 }

@@ -2,6 +2,15 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Maths;
 using Engine.Rendering;
+using Game.Characters;
+using Game.Customers;
+using Game.Data;
+using Game.Interface;
+using Game.Items;
+using Game.Progression;
+using Game.Services;
+using Game.Stations;
+using Tamsel.Core;
 
 namespace Game.Content;
 
@@ -29,14 +38,57 @@ public static class RestaurantScene
     public static readonly Rgba DoormatColour = new(170, 52, 48);
     public static readonly Rgba SkyColour = new(112, 168, 196);
 
+    /// <summary>Cash lying beside the player's start, to pick up first.</summary>
+    public static readonly Vector3 StartingCashAt = RestaurantLayout.PlayerStart + new Vector3(3f, 0f, 2f);
+    public const long StartingCash = 40;
+
     public static void Build(Scene scene)
     {
+        var services = new SceneObject(scene, "Services").Transform;
+        var data = DataManager.Create(services);
+        data.skinSO = StationModels.BuildSkinsCatalogue(scene);
+        EventsHandler.Create(scene, services);
+        TutorialManager.Create(scene, services);
+        SoundManager.Create(scene, services);
+        HapticsManager.Create(scene, services);
+        new SceneObject(scene, "GarbageManager", services).AddComponent<GarbageManager>();
+        ItemSystems.Create(scene, services);
+        CashPileBuilder.CreateManager(scene, services);
+        var splash = HudBuilder.CreateSplash(scene);
+        var hud = HudBuilder.CreateHud(scene);
+        HudBuilder.Bind(splash, hud);
+
         var restaurant = new SceneObject(scene, "Restaurant");
         BuildFloor(scene, restaurant.Transform);
         BuildWalls(scene, restaurant.Transform);
         BuildEntrance(scene, restaurant.Transform);
-        BuildPlayer(scene);
-        BuildCamera(scene);
+
+        var stick = PlayerBuilder.CreateStick(scene);
+        var player = PlayerBuilder.CreatePlayer(scene, PlayerStart, stick);
+        player.Transform.Rotation = MathUtil.Euler(0f, 180f, 0f);
+        var rig = CameraRig.Build(scene, player.SceneObject);
+        player.mainCamera = rig.Transform.Find(CameraRig.MainCameraName)!.SceneObject.GetComponent<Camera>()!;
+
+        var stations = restaurant.Transform;
+        var counter = CashCounterBuilder.Build(scene, RestaurantLayout.CashCounter, 0, stations);
+        var grills = GrillBuilder.BuildAll(scene, stations);
+        DiningBuilders.BuildQueuePoints(scene, counter);
+        var tables = DiningBuilders.BuildTables(scene, DiningBuilders.DefaultTables(), stations).GetComponentsInChildren<TableHandler>(true);
+        var bin = DiningBuilders.BuildTrashBin(scene, stations);
+        DiningBuilders.BuildCustomerManager(scene, parent: services);
+        WorkerBuilder.Build(scene, grills, bin);
+        RestaurantUnlockers.Build(stations, (kind, index) => kind switch
+        {
+            UnlockType.CashCounter or UnlockType.CashCounterCashier => counter.Transform,
+            UnlockType.CookingStation when index < grills.Length => grills[index].Transform,
+            UnlockType.Table when index < tables.Length => tables[index].Transform,
+            _ => null,
+        });
+        // Last, so every solid of the floor is an obstacle.
+        DiningBuilders.BuildNavigation(scene, services);
+        CashPileBuilder.CreatePile(scene, StartingCashAt, StartingCash);
+        TutorialGuidanceStandIn.Create(scene, services);
+        GameWiring.Wire();
     }
 
     public static void BuildFloor(Scene scene, Transform parent)
@@ -92,57 +144,6 @@ public static class RestaurantScene
         for (var side = -1; side <= 1; side += 2)
             AddShape(scene, entrance.Transform, side < 0 ? "PostLeft" : "PostRight", ShapeKind.Cylinder,
                 new Vector3(side * (EntranceWidth / 2f + 0.1f), 0.9f, -WallThickness / 2f), new Vector3(0.7f, 1.8f, 0.7f), WallTrim);
-    }
-
-    /// <summary>The player: a small figure of child shapes (legs, body, apron, arms, head, cap), facing the camera.</summary>
-    public static SceneObject BuildPlayer(Scene scene)
-    {
-        var player = new SceneObject(scene, "Player") { Tag = PlayerTag };
-        player.Transform.Position = PlayerStart;
-        player.Transform.Rotation = MathUtil.Euler(0f, 180f, 0f);
-        var model = new SceneObject(scene, "Model", player.Transform).Transform;
-        model.LocalScale = new Vector3(1.4f);
-
-        var shirt = new Rgba(246, 184, 62);
-        var cap = new Rgba(214, 58, 48);
-        var trousers = new Rgba(52, 62, 96);
-        var skin = new Rgba(244, 204, 164);
-        for (var side = -1; side <= 1; side += 2)
-        {
-            AddShape(scene, model, side < 0 ? "LegLeft" : "LegRight", ShapeKind.Cylinder, new Vector3(side * 0.22f, 0.38f, 0f),
-                new Vector3(0.32f, 0.76f, 0.32f), trousers);
-            var arm = AddShape(scene, model, side < 0 ? "ArmLeft" : "ArmRight", ShapeKind.Capsule, new Vector3(side * 0.62f, 1.22f, 0f),
-                new Vector3(0.26f, 0.85f, 0.26f), shirt);
-            arm.Transform.LocalRotation = MathUtil.Euler(0f, 0f, side * 12f);
-        }
-        AddShape(scene, model, "Body", ShapeKind.Capsule, new Vector3(0f, 1.2f, 0f), new Vector3(0.95f, 1.15f, 0.8f), shirt);
-        AddShape(scene, model, "Apron", ShapeKind.Box, new Vector3(0f, 1.0f, 0.38f), new Vector3(0.72f, 0.62f, 0.1f), Rgba.White);
-        var head = new SceneObject(scene, "Head", model).Transform;
-        head.LocalPosition = new Vector3(0f, 2.08f, 0f);
-        AddShape(scene, head, "Face", ShapeKind.Sphere, Vector3.Zero, new Vector3(0.72f, 0.72f, 0.72f), skin);
-        for (var side = -1; side <= 1; side += 2)
-            AddShape(scene, head, side < 0 ? "EyeLeft" : "EyeRight", ShapeKind.Sphere, new Vector3(side * 0.14f, 0.04f, 0.32f),
-                new Vector3(0.1f, 0.12f, 0.06f), new Rgba(40, 34, 30));
-        AddShape(scene, head, "Cap", ShapeKind.Cylinder, new Vector3(0f, 0.3f, 0f), new Vector3(0.76f, 0.22f, 0.76f), cap);
-        AddShape(scene, head, "Brim", ShapeKind.Box, new Vector3(0f, 0.23f, 0.42f), new Vector3(0.56f, 0.06f, 0.38f), cap);
-        return player;
-    }
-
-    /// <summary>The main camera, pitched down at 55 degrees from the front so the whole floor is in view.</summary>
-    public static SceneObject BuildCamera(Scene scene)
-    {
-        var camera = new SceneObject(scene, "Main Camera") { Tag = Camera.MainCameraTag };
-        var rotation = MathUtil.Euler(55f, 0f, 0f);
-        var aim = new Vector3(0f, 0f, -1.5f);
-        camera.Transform.SetPositionAndRotation(aim - Vector3.Transform(Vector3.UnitZ, rotation) * 55f, rotation);
-        camera.AddComponent<Camera>(c =>
-        {
-            c.FieldOfView = 40f;
-            c.NearClip = 0.5f;
-            c.FarClip = 200f;
-            c.Background = SkyColour;
-        });
-        return camera;
     }
 
     private static Shape AddShape(Scene scene, Transform parent, string name, ShapeKind kind, Vector3 position, Vector3 size, Rgba colour)

@@ -13,4 +13,7 @@ public class IdleIncomeManager : Component
     protected override void Awake() => Instance = this;
 
     public void InitialOpenRewardPanel() => initialOfferCalls++;
+
+    /// <summary>A table was bought during play.</summary>
+    public static void TablePurchased() { }
 }

@@ -6,4 +6,7 @@ namespace Game.Interface;
 public static class RewardsManager
 {
     public static float RewardedIncrementalFactor(RewardStatsType rewardStatsType) => 1f;
+
+    /// <summary>Reward offers are not switched on until the scheduler exists.</summary>
+    public static bool CanOfferRewards => false;
 }

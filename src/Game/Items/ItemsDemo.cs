@@ -33,21 +33,8 @@ public static class ItemsDemo
     public static ItemsDemoRig Build(Scene scene, Vector3 grillAt, SceneObject? player = null, bool relayContacts = true,
         int grillCapacity = 8, float burgerSeconds = 1f)
     {
-        if (!MovementHandler.Instance.IsAlive())
-            new SceneObject(scene, "MovementHandler").AddComponent<MovementHandler>(m =>
-                m.itemsSwingStopCurve = Engine.Maths.Curve.Smooth((0f, 1f), (0.22f, -0.7f), (0.45f, 0.4f), (0.68f, -0.18f), (0.86f, 0.06f), (1f, 0f)));
-        var manager = ProductionManager.inst;
-        if (!manager.IsAlive())
-        {
-            var mo = new SceneObject(scene, "ProductionManager");
-            var catalogue = ItemTemplates.BuildCatalogue(scene, mo.Transform);
-            manager = mo.AddComponent<ProductionManager>(m =>
-            {
-                m.moveTime = 0.3f;
-                m.triggerStayIterationTime = 0.12f;
-                m.productionItemInfos = catalogue;
-            });
-        }
+        ItemSystems.Create(scene);
+        var manager = ProductionManager.inst!;
 
         // Grill: a steel block with a hot plate; the pile sits on the plate, the maker beside it.
         var grill = new SceneObject(scene, "DemoGrill");

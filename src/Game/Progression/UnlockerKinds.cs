@@ -1,3 +1,4 @@
+using Engine.Core;
 using Game.Data;
 using Game.Stations;
 
@@ -11,7 +12,11 @@ public sealed class TableUnlocker : StationUnlocker
     /// <summary>Built tables; the balance rows by table count read it. Each table adds itself when it applies a level above 0.</summary>
     public static byte TotalUnlockedTables;
 
-    static TableUnlocker() => TableCountRow.UnlockedTables = static () => TotalUnlockedTables;
+    static TableUnlocker()
+    {
+        TableCountRow.UnlockedTables = static () => TotalUnlockedTables;
+        Scene.StaticsReset += static () => TotalUnlockedTables = 0;
+    }
 
     public IUnlockerStation? tableHandler => Station;
     protected override UnlockType Kind => UnlockType.Table;

@@ -16,7 +16,7 @@ namespace Game.Stations;
 /// the queue takes them one at a time while the player stands in the counter's zone or a cashier works here, and the
 /// sale is paid onto the counter's cash pile. Asks for a worker when the pile runs low.
 /// </summary>
-public sealed class CashCounterHandler : Component, ITriggerAble
+public sealed class CashCounterHandler : Component, ITriggerAble, ICashierStation
 {
     public const float CashierGrowTime = 0.3f;
     public const float EmptyIconCheckGap = 3f;
@@ -57,6 +57,10 @@ public sealed class CashCounterHandler : Component, ITriggerAble
     private bool _savedBurgersRestored;
 
     static CashCounterHandler() => Scene.StaticsReset += static () => Instance = null;
+
+    int IUnlockerStation.dataIndex => dataIndex;
+    byte IUnlockerStation.level { get => level; set => level = value; }
+    byte ICashierStation.cashierLevel { get => cashierLevel; set => cashierLevel = value; }
 
     public bool IsUnlocked => level != 0;
     public bool CashierHired => _cashierHired;

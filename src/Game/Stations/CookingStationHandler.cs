@@ -11,7 +11,7 @@ namespace Game.Stations;
 /// A grill: its maker grows burgers onto its pile at its level's pace up to its level's capacity. Shows the chef of
 /// its level cooking while there is room, a full icon and the sizzle, and hands workers their pick points in turn.
 /// </summary>
-public sealed class CookingStationHandler : Component
+public sealed class CookingStationHandler : Component, IUnlockerStation
 {
     public int dataIndex;
     public byte level;
@@ -70,6 +70,9 @@ public sealed class CookingStationHandler : Component
     }
 
     // ---- Level ----
+
+    int IUnlockerStation.dataIndex => dataIndex;
+    byte IUnlockerStation.level { get => level; set => level = value; }
 
     public void UpdateAccordingToLevel()
     {

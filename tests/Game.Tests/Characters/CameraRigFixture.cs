@@ -1,3 +1,4 @@
+using Game.Interface;
 using System.Numerics;
 using AddOns;
 using Engine.Cameras;
@@ -17,9 +18,9 @@ internal sealed class CameraRigFixture : IDisposable
     public readonly CameraManager Manager;
     public readonly SceneObject Player;
     public readonly Transform TargetA, TargetB;
-    public bool CanMove = true;
-    public bool FocusMode;
-    public bool Splash;
+    public bool CanMove => PlayerController.CanMove;
+    public bool FocusMode => PlayerController.FocusMode;
+    public bool Splash { get => UIManager.DisplayingSplashScreen; set => UIManager.DisplayingSplashScreen = value; }
     /// <summary>How often the player board was unlocked.</summary>
     public int Releases;
     public readonly List<string> Log = new();
@@ -32,9 +33,6 @@ internal sealed class CameraRigFixture : IDisposable
         _oldSink = Debugger.Sink;
         Extensions.InEditor = true;
         Debugger.Sink = (m, _) => Log.Add(m);
-        CameraGameLink.SetCanMove = v => { if (v && !CanMove) Releases++; CanMove = v; };
-        CameraGameLink.SetFocusMode = v => FocusMode = v;
-        CameraGameLink.IsSplashShowing = () => Splash;
 
         SceneObject player = null!;
         Transform a = null!, b = null!;
@@ -53,6 +51,9 @@ internal sealed class CameraRigFixture : IDisposable
         TargetA = a;
         TargetB = b;
         Manager = manager;
+        PlayerController.CanMove = true;
+        PlayerController.FocusMode = false;
+        UIManager.DisplayingSplashScreen = false;
     }
 
     public CameraBrain Brain => Manager.BrainCameraInstance!;
@@ -61,7 +62,12 @@ internal sealed class CameraRigFixture : IDisposable
 
     public void Step(int frames = 1)
     {
-        for (var i = 0; i < frames; i++) Scene.Step(Dt);
+        for (var i = 0; i < frames; i++)
+        {
+            var locked = !CanMove;
+            Scene.Step(Dt);
+            if (locked && CanMove) Releases++;
+        }
     }
 
     public void Seconds(float seconds) => Step((int)MathF.Round(seconds / Dt));
@@ -81,7 +87,7 @@ internal sealed class CameraRigFixture : IDisposable
 
     public void Dispose()
     {
-        CameraGameLink.Unlink();
+        UIManager.DisplayingSplashScreen = false;
         Debugger.Sink = _oldSink;
         Extensions.InEditor = _wasInEditor;
     }

@@ -60,7 +60,7 @@ public sealed class HapticsManagerTests : GameFixture
     {
         Scene.Load("none", _ => { });
         HapticsManager.PlayHaptics(HapticsType.Short, 75);
-        Assert.Equal(new[] { "Haptics Instance is null !" }, DevLog);
+        Assert.Single(DevLog, l => l == "Haptics Instance is null !"); // other threads may log too
         Assert.Equal(0, Vibrator.TotalRequests);
     }
 

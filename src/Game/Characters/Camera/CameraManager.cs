@@ -5,6 +5,8 @@ using Engine.Core;
 using Engine.Maths;
 using EngineCamera = Engine.Rendering.Camera;
 
+using Game.Interface;
+
 namespace Game.Characters;
 
 /// <summary>
@@ -280,7 +282,7 @@ public sealed class CameraManager : Component
 
     public void AddToFocus(Transform target, bool stay, float customStayTime, Action? onReached)
     {
-        if (CameraGameLink.IsSplashShowing())
+        if (UIManager.DisplayingSplashScreen)
         {
             onReached?.Invoke();
             return;
@@ -293,8 +295,8 @@ public sealed class CameraManager : Component
     private void PerformTransition()
     {
         if (_isTransiting || _focusObjects.Count == 0) return;
-        CameraGameLink.SetCanMove(false);
-        CameraGameLink.SetFocusMode(true);
+        PlayerController.CanMove = false;
+        PlayerController.FocusMode = true;
         _currentFocusObject = _focusObjects[0];
         _focusObjects.RemoveAt(0);
         _isTransiting = true;
@@ -357,8 +359,8 @@ public sealed class CameraManager : Component
             Debugger.LogStatus(KillingQueueStatus);
             _focusObjects.Clear();
         }
-        CameraGameLink.SetCanMove(true);
-        CameraGameLink.SetFocusMode(false);
+        PlayerController.CanMove = true;
+        PlayerController.FocusMode = false;
         _inFocusShot = false;
 
         // Back to the view that is current now, including one switched to during the shot.

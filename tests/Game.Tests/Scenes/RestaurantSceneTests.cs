@@ -4,7 +4,7 @@ using Engine.Maths;
 using Engine.Rendering;
 using Game.Content;
 
-namespace Game.Tests.Content;
+namespace Game.Tests.Scenes;
 
 public sealed class RestaurantSceneTests : IDisposable
 {
@@ -21,19 +21,18 @@ public sealed class RestaurantSceneTests : IDisposable
     public void Dispose() => _scene.Unload();
 
     [Fact]
-    public void The_main_camera_looks_down_at_about_55_degrees_and_frames_the_whole_floor_and_its_walls()
+    public void The_main_camera_looks_down_at_the_player_from_the_front()
     {
+        for (var i = 0; i < 120; i++) _scene.Step(0.016f);
         var camera = Camera.Main;
         Assert.NotNull(camera);
         Assert.Equal(Camera.MainCameraTag, camera.SceneObject.Tag);
         var pitch = MathF.Asin(-camera.Transform.Forward.Y) * MathUtil.Rad2Deg;
-        Assert.InRange(pitch, 50f, 60f);
-        const float x = RestaurantScene.FloorWidth / 2f, z = RestaurantScene.FloorDepth / 2f, h = RestaurantScene.WallHeight;
-        foreach (var corner in new[] { new Vector3(-x, 0f, -z - 0.6f), new Vector3(x, 0f, -z - 0.6f), new Vector3(-x, h, z + 0.6f), new Vector3(x, h, z + 0.6f) })
-        {
-            var v = camera.WorldToViewportPoint(corner);
-            Assert.True(v.X is > 0f and < 1f && v.Y is > 0f and < 1f && v.Z > camera.NearClip, $"{corner} is out of view at {v}");
-        }
+        Assert.InRange(pitch, 30f, 75f);
+        Assert.True(camera.Transform.Forward.Z > 0f);
+        var player = _scene.FindWithTag(RestaurantScene.PlayerTag)!;
+        var v = camera.WorldToViewportPoint(player.Transform.Position);
+        Assert.True(v.X is > 0.2f and < 0.8f && v.Y is > 0.2f and < 0.8f && v.Z > camera.NearClip, $"player at {v}");
     }
 
     [Fact]

@@ -1,0 +1,209 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using Engine.Core;
+using Engine.Maths;
+using Engine.Storage;
+using Game.Content;
+using Game.Customers;
+using Game.Data;
+using Game.Interface;
+using Game.Items;
+using Game.Progression;
+using Game.Stations;
+
+namespace Benchmarks;
+
+/// <summary>The counter's pile in the benchmark: keeps the total.</summary>
+public sealed class BenchCashPile : Component, ICashPile
+{
+    public int Total;
+    public bool cashSavingInitialized { get; private set; }
+    public void InitializeCashSaving(Action<int> onCashValueUpdated, int lastSavedValue) => cashSavingInitialized = true;
+    public void AddCash(int amount) => Total += amount;
+}
+
+/// <summary>
+/// Keeps every idle worker busy in the benchmark, as a restaurant with more stations would: in turn a run from the
+/// fullest grill to the counter and a run from a grill to the bin (the counter alone fills up and the tables here eat
+/// for the whole run, so without these runs most workers would rest).
+/// </summary>
+public sealed class BenchWorkerDriver : Component
+{
+    public WorkerAIManager manager = null!;
+    public CashCounterHandler counter = null!;
+    public DumpHandler bin = null!;
+    private int _turn;
+
+    protected override void Update()
+    {
+        var workers = manager.Workers;
+        for (var i = 0; i < workers.Count; i++)
+        {
+            if (workers[i].currentWorkerState != WorkerState.Idle) continue;
+            var grill = manager.cookingStationHandlers[_turn % manager.cookingStationHandlers.Length];
+            var toCounter = (_turn & 1) == 0 && counter.burgerStorage!.HasCapacity;
+            if (toCounter) grill = CashCounterHandler.PickSourceGrill(manager.cookingStationHandlers)!;
+            _turn++;
+            manager.AssignWorker(new WorkerTask
+            {
+                workerTaskType = toCounter ? WorkerTaskType.FillCashCounter : WorkerTaskType.CleanTable,
+                pickingStorage = grill.burgerStorage,
+                droppingStackToStorageMover = toCounter ? counter._burgerMover : null,
+                pickPoint = grill.AiPickPoint,
+                dropPoint = toCounter ? counter.aiDropPoint!.Transform : bin.AiDropPoint!.Transform,
+                dumpHandler = bin,
+            });
+        }
+    }
+}
+
+/// <summary>
+/// One frame of the running restaurant: the counter with its cashier, three grills cooking, all eight tables
+/// full and eating, 30 customers seated or waiting in the queue, the item flights under way; with
+/// <see cref="Workers"/> hired workers walking and carrying as well.
+/// </summary>
+[MemoryDiagnoser]
+public class RestaurantFrameBenchmark
+{
+    private Scene _scene = null!;
+    private CashCounterHandler _counter = null!;
+    private AutoProductMaker _counterMaker = null!;
+
+    /// <summary>Seconds simulated before measuring; 0 measures from the first customers on.</summary>
+    public float WarmSeconds = 120f;
+    public bool CheckFull = true;
+
+    [Params(0, 10)]
+    public int Workers;
+
+    private WorkerAIManager? _workers;
+
+    /// <summary>Tables eating after the warm-up.</summary>
+    public int TablesEating { get; private set; } = -1;
+
+    public static RestaurantFrameBenchmark Ready(float warmSeconds = 120f, int workers = 0)
+    {
+        var b = new RestaurantFrameBenchmark { WarmSeconds = warmSeconds, CheckFull = warmSeconds >= 120f, Workers = workers };
+        b.Setup();
+        return b;
+    }
+
+    /// <summary>A frame that keeps the counter's pile stocked, as the benchmark's warm-up does.</summary>
+    public void BusyFrame()
+    {
+        if (_counter.burgerStorage!.StackedItemCount < 6) _counterMaker.DirectProduceItem();
+        _scene.Step(0.02f);
+    }
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        AppPaths.DataDirectory = Path.Combine(Path.GetTempPath(), "sas-bench-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(AppPaths.DataDirectory);
+        RandomSource.Seed(7);
+        Engine.Preferences.Preferences.Reload();
+        Prefs.TutNode = TutorialState.GarbageDropped;
+        var asset = Restaurant_SO.FromDocument("Bench", Restaurant_SO.ReadEmbeddedDocument());
+        var tables = DiningBuilders.DefaultTables();
+        var grillCount = asset.restaurantData.pricings.cookingStationPricing.Count;
+        var r = new Restaurant
+        {
+            playerData = new PlayerData { workerHiringCount = (byte)Workers, structExists = true },
+            cashCounters = new[] { new CashCounter { level = 1 } },
+            cashCounterCashiers = new[] { new Cashier { level = 1 } },
+            cookingStations = new CookingStation[grillCount],
+            tables = new Table[tables.Length],
+        };
+        for (var i = 0; i < grillCount; i++) r.cookingStations[i].level = i < 3 ? (byte)1 : (byte)0;
+        for (var i = 0; i < tables.Length; i++) r.tables[i].level = 1;
+        File.WriteAllBytes(Path.Combine(AppPaths.DataDirectory, asset.name + ".dat"), SaveFile.Encode(r));
+
+        CookingStationHandler[] grills = Array.Empty<CookingStationHandler>();
+        TableManager manager = null!;
+        UIManager.DisplayingSplashScreen = true;
+        _scene = Scene.Load("Bench", s =>
+        {
+            var data = DataManager.Create(null, asset);
+            data.skinSO = StationModels.BuildSkinsCatalogue(s);
+            new SceneObject(s, "MovementHandler").AddComponent<MovementHandler>();
+            var pools = new SceneObject(s, "ProductionManager");
+            var catalogue = ItemTemplates.BuildCatalogue(s, pools.Transform);
+            pools.AddComponent<ProductionManager>(p => p.productionItemInfos = catalogue);
+            TutorialManager.Create(s);
+            CashPileBuilder.CreateManager(s);
+            _counter = CashCounterBuilder.Build(s, RestaurantLayout.CashCounter);
+            _counter.Transform.Find("CashPile")!.SceneObject.AddComponent<BenchCashPile>();
+            DiningBuilders.BuildQueuePoints(s, _counter);
+            grills = GrillBuilder.BuildAll(s);
+            manager = DiningBuilders.BuildTables(s, tables);
+            var bin = DiningBuilders.BuildTrashBin(s);
+            DiningBuilders.BuildCustomerManager(s, 0.4f, 30);
+            DiningBuilders.BuildNavigation(s);
+            if (Workers > 0)
+            {
+                _workers = WorkerBuilder.Build(s, grills, bin);
+                var w = _workers;
+                new SceneObject(s, "WorkerDriver").AddComponent<BenchWorkerDriver>(d =>
+                {
+                    d.manager = w;
+                    d.counter = _counter;
+                    d.bin = bin;
+                });
+            }
+            DataManager.OnDataUpdated += () =>
+            {
+                var d = DataManager.Restaurant;
+                _counter.level = 1;
+                _counter.UpdateAccordingToLevel();
+                _counter.cashierLevel = 1;
+                _counter.UpdateCashierAccordingToLevel();
+                for (var i = 0; i < grills.Length; i++)
+                {
+                    grills[i].level = d.cookingStations[i].level;
+                    grills[i].UpdateAccordingToLevel();
+                }
+                foreach (var t in manager.tableHandlers)
+                {
+                    t.level = 1;
+                    t.UpdateAccordingToLevel();
+                }
+            };
+        });
+        _scene.Step(0.02f);
+        UIManager.DisplayingSplashScreen = false;
+        // Meals that outlast the run keep every table eating.
+        DataManager.Stats.restaurantStats.stats.statsLevels[0] = 1e6f;
+        _counterMaker = _counter.GetComponentInChildren<AutoProductMaker>(true)!;
+
+        for (var i = 0; i < (int)(WarmSeconds * 50); i++) BusyFrame();
+        if (!CheckFull) return;
+        var full = 0;
+        foreach (var t in manager.tableHandlers) if (t.State == TableState.Dinning) full++;
+        // Reported rather than thrown: the figures stay comparable with what the run actually reached.
+        TablesEating = full;
+        if (_workers != null && (_workers.Workers.Count != Workers || WorkerAIManager.BusyWorkersCount != Workers))
+            throw new InvalidOperationException($"{WorkerAIManager.BusyWorkersCount} of {_workers.Workers.Count} workers at work");
+    }
+
+    /// <summary>Workers walking now (the rest stand at a pile or a drop zone).</summary>
+    public int WalkingWorkers
+    {
+        get
+        {
+            var n = 0;
+            if (_workers != null)
+                foreach (var w in _workers.Workers) if (w.isMoving) n++;
+            return n;
+        }
+    }
+
+    [Benchmark]
+    public void Frame() => _scene.Step(0.02f);
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        _scene.Unload();
+        Scene.ResetStatics();
+    }
+}

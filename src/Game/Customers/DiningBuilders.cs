@@ -1,0 +1,433 @@
+using System.Numerics;
+using Engine.AI;
+using Engine.Animation;
+using Engine.Core;
+using Engine.Maths;
+using Engine.Navigation;
+using Engine.Physics;
+using Engine.Rendering;
+using Engine.UI;
+using Game.Characters;
+using Game.Content;
+using Game.Data;
+using Game.Items;
+using Game.Stations;
+
+namespace Game.Customers;
+
+/// <summary>One table to build: where, how many seats and of which kind.</summary>
+public readonly record struct TableSpec(Vector3 Position, int Seats, ChairType Kind);
+
+/// <summary>Builds the dining room, the customers and the trash bin from code, placed per the restaurant layout.</summary>
+public static class DiningBuilders
+{
+    public static readonly Rgba Wood = Rgba.FromHex("A0522D");
+    public static readonly Rgba TableTop = Rgba.FromHex("DEB887");
+    public static readonly Rgba Seat = Rgba.FromHex("8B4513");
+    public static readonly Rgba SofaRed = Rgba.FromHex("B03A2E");
+    /// <summary>Ordinary customers' skin colours, one look each.</summary>
+    public static readonly Rgba[] SkinColours =
+    {
+        Rgba.FromHex("F1C27D"), Rgba.FromHex("C68642"), Rgba.FromHex("8D5524"), Rgba.FromHex("FFDBAC"), Rgba.FromHex("E0AC69"),
+    };
+    public static readonly Rgba[] Outfits =
+    {
+        Rgba.FromHex("2980B9"), Rgba.FromHex("27AE60"), Rgba.FromHex("8E44AD"), Rgba.FromHex("E67E22"), Rgba.FromHex("16A085"),
+    };
+    public static readonly Rgba VipGold = Rgba.FromHex("F4C430");
+
+    /// <summary>The default tables: four-seaters and two-seaters with chairs, then sofas and stools, in layout order.</summary>
+    public static TableSpec[] DefaultTables()
+    {
+        var p = RestaurantLayout.Tables;
+        return new[]
+        {
+            new TableSpec(p[0], 4, ChairType.Chair), new TableSpec(p[1], 2, ChairType.Chair),
+            new TableSpec(p[2], 4, ChairType.Chair), new TableSpec(p[3], 2, ChairType.Sofa),
+            new TableSpec(p[4], 4, ChairType.Sofa), new TableSpec(p[5], 2, ChairType.Stool),
+            new TableSpec(p[6], 4, ChairType.Stool), new TableSpec(p[7], 2, ChairType.Chair),
+        };
+    }
+
+    private static SceneObject Child(Scene scene, string name, Transform parent, Vector3 local)
+    {
+        var o = new SceneObject(scene, name, parent);
+        o.Transform.LocalPosition = local;
+        return o;
+    }
+
+    private static Shape Box(SceneObject o, Vector3 size, Vector3 offset, Rgba colour, ShapeKind kind = ShapeKind.Box) =>
+        o.AddComponent<Shape>(s =>
+        {
+            s.Kind = kind;
+            s.Size = size;
+            s.Offset = offset;
+            s.Colour = colour;
+        });
+
+    // ---- Tables ----
+
+    /// <summary>The table manager with its tables as direct children, in the given order (their data indices).</summary>
+    public static TableManager BuildTables(Scene scene, IReadOnlyList<TableSpec> tables, Transform? parent = null)
+    {
+        var root = new SceneObject(scene, "Tables", parent);
+        for (var i = 0; i < tables.Count; i++) BuildTable(scene, root.Transform, tables[i], (byte)i);
+        return root.AddComponent<TableManager>();
+    }
+
+    public static TableHandler BuildTable(Scene scene, Transform parent, TableSpec spec, byte dataIndex)
+    {
+        var root = new SceneObject(scene, "Table" + dataIndex, parent);
+        root.Transform.Position = spec.Position;
+        var t = root.Transform;
+        var four = spec.Seats >= 4;
+        var top = four ? new Vector3(1.3f, 0.08f, 1.3f) : new Vector3(1.3f, 0.08f, 0.8f);
+        var stool = spec.Kind == ChairType.Stool;
+        var height = stool ? 1.05f : 0.75f;
+
+        var main = Child(scene, "MainTable", t, Vector3.Zero);
+        var live = Child(scene, "Table", main.Transform, Vector3.Zero);
+        Box(live, top, new Vector3(0f, height, 0f), TableTop);
+        Box(Child(scene, "Leg", live.Transform, Vector3.Zero), new Vector3(0.15f, height, 0.15f), new Vector3(0f, height * 0.5f, 0f), Wood);
+        var still = Child(scene, "StaticTable", main.Transform, Vector3.Zero);
+        Box(still, top, new Vector3(0f, height, 0f), TableTop);
+        Box(Child(scene, "Leg", still.Transform, Vector3.Zero), new Vector3(0.15f, height, 0.15f), new Vector3(0f, height * 0.5f, 0f), Wood);
+        still.SetActive(false);
+        main.AddComponent<BoxCollider>(b =>
+        {
+            b.Size = new Vector3(top.X, height, top.Z);
+            b.Center = new Vector3(0f, height * 0.5f, 0f);
+        });
+        main.SetActive(false);
+
+        // Seats around the top; each customer walks onto its seat and faces the table.
+        var seatOffsets = four
+            ? new[] { new Vector3(-1.15f, 0f, 0f), new Vector3(1.15f, 0f, 0f), new Vector3(0f, 0f, -1.15f), new Vector3(0f, 0f, 1.15f) }
+            : new[] { new Vector3(-1.15f, 0f, 0f), new Vector3(1.15f, 0f, 0f) };
+        // Seats and the tip pile appear with the table.
+        var chairs = Child(scene, "Chairs", main.Transform, Vector3.Zero);
+        for (var i = 0; i < spec.Seats && i < seatOffsets.Length; i++)
+        {
+            var at = seatOffsets[i];
+            var chair = Child(scene, "Chair" + i, chairs.Transform, at);
+            chair.Transform.LocalRotation = MathUtil.LookRotation(-at);
+            var art = Child(scene, "ChairArt", chair.Transform, Vector3.Zero);
+            switch (spec.Kind)
+            {
+                case ChairType.Sofa:
+                    Box(art, new Vector3(0.9f, 0.45f, 0.6f), new Vector3(0f, 0.22f, 0f), SofaRed);
+                    Box(Child(scene, "Back", art.Transform, new Vector3(0f, 0f, -0.3f)), new Vector3(0.9f, 0.8f, 0.18f), new Vector3(0f, 0.4f, 0f), SofaRed);
+                    break;
+                case ChairType.Stool:
+                    Box(art, new Vector3(0.4f, 0.7f, 0.4f), new Vector3(0f, 0.35f, 0f), Seat, ShapeKind.Cylinder);
+                    break;
+                default:
+                    Box(art, new Vector3(0.5f, 0.45f, 0.5f), new Vector3(0f, 0.22f, 0f), Seat);
+                    Box(Child(scene, "Back", art.Transform, new Vector3(0f, 0f, -0.25f)), new Vector3(0.5f, 0.6f, 0.08f), new Vector3(0f, 0.75f, 0f), Seat);
+                    break;
+            }
+            var arriving = Child(scene, "ArrivingPoint", chair.Transform, Vector3.Zero);
+            chair.AddComponent<ChairHandler>(c =>
+            {
+                c.chairType = spec.Kind;
+                c.chairArt = art;
+                c.arrivingPoint = arriving;
+            });
+        }
+
+        var burgers = Child(scene, "BurgerPile", t, new Vector3(0f, height + 0.05f, 0f));
+        var burgerStorage = burgers.AddComponent<ProductStorage>(s =>
+        {
+            s.productionItemType = ProductionItemType.Burger;
+            s.capacity = 60;
+            s.maxAllowedCapacity = true;
+            s.itemPositionInfos = Slots(60, 0.2f, new Vector3(0.35f, 0f, 0f));
+        });
+        Child(scene, "BurgerDropZone", t, Vector3.Zero).AddComponent<StackToStorageMover>(m =>
+        {
+            m.productionItemType = ProductionItemType.Burger;
+            m.productStorage = burgerStorage;
+        });
+
+        // Garbage lies on the table; the player picks it up from the table's side.
+        var trash = Child(scene, "TrashPile", t, new Vector3(0.25f, height + 0.05f, 0.2f));
+        var trashStorage = trash.AddComponent<ProductStorage>(s =>
+        {
+            s.productionItemType = ProductionItemType.Trash;
+            s.capacity = 60;
+            s.maxAllowedCapacity = true;
+            s.itemPositionInfos = Slots(60, 0.12f, new Vector3(-0.3f, 0f, 0f));
+        });
+        trash.AddComponent<BoxCollider>(b =>
+        {
+            b.IsTrigger = true;
+            b.Size = new Vector3(top.X + 1.6f, 1.5f, top.Z + 1.6f);
+            b.Center = new Vector3(-0.25f, -height + 0.75f, -0.2f);
+        });
+        Child(scene, "GarbageMaker", t, Vector3.Zero).AddComponent<AutoProductMaker>(m =>
+        {
+            m.productionItemType = ProductionItemType.Trash;
+            m.startProcutionOnAwake = false;
+            m.productStorage = trashStorage;
+        });
+        CashPileBuilder.CreatePile(scene, spec.Position + new Vector3(0f, 0f, four ? -1.9f : -1.5f), 0, 2, 1, main.Transform);
+        var aiPick = Child(scene, "AiPickPoint", t, new Vector3(0f, 0f, four ? 1.9f : 1.5f));
+        SceneObject? laptop = null;
+        if (spec.Kind == ChairType.Sofa)
+        {
+            laptop = Child(scene, "Laptop", t, new Vector3(0f, height + 0.08f, 0f));
+            Box(laptop, new Vector3(0.4f, 0.03f, 0.3f), Vector3.Zero, Rgba.FromHex("555555"));
+            laptop.Transform.LocalScale = Vector3.Zero;
+        }
+
+        return root.AddComponent<TableHandler>(h =>
+        {
+            h.dataIndex = dataIndex;
+            h.burgerStorage = burgerStorage;
+            h.trashStorage = trashStorage;
+            h.mainTableUnlockable = main;
+            h.table = live;
+            h.staticTable = still;
+            h.aiPickPoint = aiPick;
+            h.laptopOnSofa = laptop;
+        });
+    }
+
+    private static PositionInfo[] Slots(int count, float itemHeight, Vector3 columnOffset)
+    {
+        var a = new PositionInfo[count];
+        for (var i = 0; i < count; i++) a[i] = new PositionInfo(columnOffset * (i / 10 % 2 == 0 ? 0f : 1f) + new Vector3(0f, itemHeight * (i % 10), 0f));
+        return a;
+    }
+
+    // ---- Customers ----
+
+    /// <summary>A hidden customer template: a figure with one look per skin colour, the VIP look, a bubble, a
+    /// carried stack, a path-finding agent and the customer tree.</summary>
+    public static CustomerHandler BuildCustomerTemplate(Scene scene, Transform? parent = null)
+    {
+        var root = new SceneObject(scene, "Customer", parent);
+        var t = root.Transform;
+        var looks = new SingleSkin[SkinColours.Length];
+        Animator? ordinary = null;
+        for (var i = 0; i < SkinColours.Length; i++)
+        {
+            var fig = StationModels.Figure(scene, "Look" + (i + 1), t, Vector3.Zero, Outfits[i], "Eat");
+            Recolour(fig.Transform, SkinColours[i]);
+            Pose(fig);
+            fig.SceneObject.SetActive(false);
+            looks[i] = new SingleSkin { skinObjects = new[] { fig.SceneObject } };
+            ordinary ??= fig;
+        }
+        // One animator drives all ordinary looks: the looks' own posers read it.
+        var sharedAnimator = root.AddComponent<Animator>();
+        foreach (var l in looks) l.skinObjects[0].GetComponent<FigurePoser>()!.Animator = sharedAnimator;
+
+        var vip = StationModels.Figure(scene, "VipLook", t, Vector3.Zero, VipGold, "Eat");
+        Pose(vip);
+        var crown = Child(scene, "Crown", vip.Transform.FindDeep("Head")!, new Vector3(0f, 0.2f, 0f));
+        Box(crown, new Vector3(0.28f, 0.16f, 0.28f), Vector3.Zero, VipGold, ShapeKind.Cylinder);
+        var glasses = Child(scene, "Glasses", vip.Transform.FindDeep("Head")!, new Vector3(0f, 0.02f, 0.15f));
+        Box(glasses, new Vector3(0.3f, 0.06f, 0.04f), Vector3.Zero, Rgba.FromHex("111111"));
+        vip.SceneObject.SetActive(false);
+        // What a VIP wears while ordering and seated: its gold suit over the shared animator.
+        var oldVip = StationModels.Figure(scene, "OldVipLook", t, Vector3.Zero, VipGold, "Eat");
+        Pose(oldVip);
+        oldVip.GetComponent<FigurePoser>()!.Animator = sharedAnimator;
+        oldVip.SceneObject.SetActive(false);
+
+        var shadow = Child(scene, "BlobShadow", t, new Vector3(0f, 0.01f, 0f));
+        shadow.AddComponent<Shape>(s =>
+        {
+            s.Kind = ShapeKind.Cylinder;
+            s.Size = new Vector3(0.7f, 0.01f, 0.7f);
+            s.Colour = new Rgba(0, 0, 0, 90);
+            s.Unlit = true;
+        });
+        var burger = ItemTemplates.Burger(scene, t);
+        burger.Transform.LocalPosition = new Vector3(0.25f, 1.05f, 0.3f);
+        burger.SetActive(false);
+        var fire = Child(scene, "Fire", t, new Vector3(0f, 2.2f, 0f));
+        Box(fire, new Vector3(0.25f), Vector3.Zero, Rgba.FromHex("FF5722"), ShapeKind.Sphere);
+        fire.SetActive(false);
+
+        var holder = Child(scene, "StackHolder", t, new Vector3(0f, 0.9f, 0.45f));
+        root.AddComponent<StackHandler>(s =>
+        {
+            s.playerType = PlayerType.Customer;
+            s.stackCapacity = 50;
+            s.stackHolder = holder.Transform;
+            s.stackContainer = holder.Transform;
+            s.stackGap = 0.2f;
+        });
+
+        var bubble = BuildBubble(scene, t);
+        var driver = Child(scene, "Animation", t, Vector3.Zero).AddComponent<AnimationController>();
+        root.AddComponent<NavAgent>(a =>
+        {
+            a.Speed = 3.2f;
+            a.Radius = 0.3f;
+            a.StoppingDistance = 0.05f;
+        });
+        root.AddComponent<BehaviourTreeOwner>(o =>
+        {
+            o.Asset = CustomerTree.Asset;
+            o.StartOnEnable = false;
+        });
+        var handler = root.AddComponent<CustomerHandler>(c =>
+        {
+            c.skins = new SkinLevels { skins = looks };
+            c.vipSkin = vip.SceneObject;
+            c.oldVipSkin = oldVip.SceneObject;
+            c.blobShadow = shadow;
+            c.burger = burger;
+            c.fireParticles = fire;
+            c.animator = sharedAnimator;
+            c.vipAnimator = vip;
+            c.animationController = driver;
+        });
+        _ = bubble;
+        root.SetActive(false);
+        return handler;
+    }
+
+    private static void Pose(Animator figure)
+    {
+        var p = figure.GetComponent<FigurePoser>()!;
+        p.SpeedParameter = "Speed";
+        p.SitParameter = "Sit";
+    }
+
+    private static void Recolour(Transform figure, Rgba skin)
+    {
+        foreach (var name in new[] { "Head", "LeftArm", "RightArm" })
+        {
+            var part = figure.FindDeep(name);
+            var shape = part?.SceneObject.GetComponent<Shape>();
+            if (shape != null) shape.Colour = skin;
+        }
+    }
+
+    private static CustomerCanvasHandler BuildBubble(Scene scene, Transform customer)
+    {
+        var canvas = UiFactory.WorldCanvas("Bubble", new Vector2(120f, 80f), customer);
+        canvas.Transform.LocalPosition = new Vector3(0f, 2.5f, 0f);
+        canvas.FaceCamera = true;
+        var main = UiFactory.Element(canvas.Transform, "Main", Vector2.Zero, new Vector2(120f, 80f));
+        UiFactory.Image(main.Transform, "Back", Vector2.Zero, new Vector2(120f, 80f), Rgba.White, "bubble");
+        var order = UiFactory.Element(main.Transform, "Order", Vector2.Zero, new Vector2(120f, 80f));
+        UiFactory.Image(order.Transform, "BurgerIcon", new Vector2(-25f, 0f), new Vector2(50f, 50f), Rgba.White, "burger");
+        var count = UiFactory.Label(order.Transform, "Count", new Vector2(30f, 0f), new Vector2(50f, 60f), "0", 40f, Rgba.Black);
+        var noSeat = UiFactory.Element(main.Transform, "NoSeat", Vector2.Zero, new Vector2(120f, 80f));
+        UiFactory.Image(noSeat.Transform, "NoSeatIcon", Vector2.Zero, new Vector2(60f, 60f), Rgba.FromHex("C0392B"), "noseat");
+        noSeat.SceneObject.SetActive(false);
+        main.SceneObject.SetActive(false);
+        return canvas.SceneObject.AddComponent<CustomerCanvasHandler>(c =>
+        {
+            c.mainPanel = main.SceneObject;
+            c.mainDisplayer = main.SceneObject;
+            c.orderDisplayer = order.SceneObject;
+            c.noSeatDisplayer = noSeat.SceneObject;
+            c.burgerOrderCount = count;
+        });
+    }
+
+    /// <summary>The customer manager with spawning, exit and initial points outside the entrance, its pool, and a template.</summary>
+    public static CustomerManager BuildCustomerManager(Scene scene, float gapTime = 3f, int spawnCount = -1, Transform? parent = null)
+    {
+        var root = new SceneObject(scene, "CustomerManager", parent);
+        var t = root.Transform;
+        var starts = Child(scene, "StartingPoints", t, Vector3.Zero);
+        for (var i = 0; i < 3; i++)
+            Child(scene, "Start" + i, starts.Transform, Vector3.Zero).Transform.Position = RestaurantLayout.CustomerSpawn + new Vector3((i - 1) * 1.5f, 0f, 0f);
+        var exits = Child(scene, "ExitPoints", t, Vector3.Zero);
+        for (var i = 0; i < 2; i++)
+            Child(scene, "Exit" + i, exits.Transform, Vector3.Zero).Transform.Position = RestaurantLayout.CustomerExit + new Vector3(i * 6f, 0f, 0f);
+        var initial = Child(scene, "InitialSpawn", t, Vector3.Zero);
+        initial.Transform.Position = RestaurantLayout.Entrance + new Vector3(0f, 0f, 1.5f);
+        var pool = Child(scene, "CustomersPool", t, Vector3.Zero);
+        var active = Child(scene, "ActiveCustomers", t, Vector3.Zero);
+        var template = BuildCustomerTemplate(scene, t);
+        return root.AddComponent<CustomerManager>(m =>
+        {
+            m.customerHandlerPfb = template;
+            m.customerStartingPointsContainer = starts;
+            m.customerExitPointsContainer = exits;
+            m.customersPool = pool;
+            m.activeCustomers = active;
+            m.initialCustomersSpawnPoint = initial;
+            m.customerGapTime = gapTime;
+            m.spawnCount = spawnCount;
+            m.animationData = new[]
+            {
+                new AnimationData(ChairType.Chair, 0.8f), new AnimationData(ChairType.Sofa, 1f), new AnimationData(ChairType.Stool, 0.8f),
+            };
+        });
+    }
+
+    /// <summary>Puts the queue's places on the counter's queue object: front first, stepping toward the entrance.</summary>
+    public static void BuildQueuePoints(Scene scene, CashCounterHandler counter)
+    {
+        var queue = counter.Transform.Find("Queue") ?? counter.GetComponentInChildren<QueueSystem>(true)?.Transform;
+        if (queue == null) return;
+        for (var i = 0; i < RestaurantLayout.QueueLength; i++)
+        {
+            var p = new SceneObject(scene, "QueuePoint" + i, queue);
+            p.Transform.Position = RestaurantLayout.CashCounterQueueFront + RestaurantLayout.QueueStep * i;
+            // Customers face the counter while they wait.
+            p.Transform.Rotation = MathUtil.LookRotation(-RestaurantLayout.QueueStep);
+        }
+    }
+
+    // ---- Trash bin ----
+
+    public static DumpHandler BuildTrashBin(Scene scene, Transform? parent = null)
+    {
+        var root = new SceneObject(scene, "TrashBin", parent);
+        root.Transform.Position = RestaurantLayout.TrashBin;
+        var t = root.Transform;
+        Box(Child(scene, "Body", t, Vector3.Zero), new Vector3(1f, 1.1f, 1f), new Vector3(0f, 0.55f, 0f), Rgba.FromHex("4A6B3A"), ShapeKind.Cylinder);
+        Box(Child(scene, "Lid", t, Vector3.Zero), new Vector3(1.1f, 0.08f, 1.1f), new Vector3(0f, 1.14f, 0f), Rgba.FromHex("2F4A24"), ShapeKind.Cylinder);
+        var solid = Child(scene, "Solid", t, Vector3.Zero);
+        solid.AddComponent<BoxCollider>(b =>
+        {
+            b.Size = new Vector3(1f, 1.1f, 1f);
+            b.Center = new Vector3(0f, 0.55f, 0f);
+        });
+        var dump = Child(scene, "DumpPoint", t, new Vector3(0f, 1f, 0f));
+        var points = Child(scene, "AiDropPoints", t, Vector3.Zero);
+        for (var i = 0; i < 3; i++) Child(scene, "AiDropPoint" + i, points.Transform, new Vector3((i - 1) * 0.9f, 0f, -1.3f));
+        var snap = Child(scene, "SnapPoint", t, new Vector3(0f, 0f, -1.2f));
+        root.AddComponent<BoxCollider>(b =>
+        {
+            b.IsTrigger = true;
+            b.Size = new Vector3(2.2f, 1.5f, 2.6f);
+            b.Center = new Vector3(0f, 0.75f, -0.6f);
+        });
+        return root.AddComponent<DumpHandler>(d =>
+        {
+            d.dumpPoint = dump;
+            d.aiDropPointContainer = points;
+            d.movementType = MovementType.Bezier;
+            d.playerSnap = new PlayerSnap { isSnapping = true, snapPoint = snap.Transform };
+        });
+    }
+
+    // ---- Walkable floor ----
+
+    /// <summary>The floor customers walk on: the restaurant and the street outside the entrance, with every solid
+    /// collider standing at the first frame as an obstacle.</summary>
+    public static NavSurface BuildNavigation(Scene scene, Transform? parent = null)
+    {
+        var root = new SceneObject(scene, "Navigation", parent);
+        var surface = root.AddComponent<NavSurface>(n =>
+        {
+            n.FloorMin = new Vector2(-RestaurantLayout.HalfWidth, -RestaurantLayout.HalfDepth - 7f);
+            n.FloorMax = new Vector2(RestaurantLayout.HalfWidth, RestaurantLayout.HalfDepth);
+            n.CellSize = 0.25f;
+            n.AgentRadius = 0.3f;
+        });
+        root.AddComponent<RestaurantNavigation>(r => r.surface = surface);
+        return surface;
+    }
+}

@@ -1,0 +1,29 @@
+using Engine.AI;
+
+namespace Game.Customers;
+
+/// <summary>Passes a VIP customer's walking flag to its handler, which feeds the VIP animator.</summary>
+public sealed class VipDestinationInvoker : ActionTask
+{
+    public CustomerHandler? _customerHandler;
+    public Follow? followControl;
+
+    protected override void OnAwake() => _customerHandler = GetComponent<CustomerHandler>();
+
+    protected override NodeStatus OnUpdate()
+    {
+        if (_customerHandler != null && _customerHandler.isVip && followControl != null)
+            _customerHandler.isMoving = followControl.isMoving;
+        return NodeStatus.Running;
+    }
+}
+
+/// <summary>Kept in the trees for their layout: it only reports running.</summary>
+public sealed class SnappingController : ActionTask
+{
+    public Engine.Core.Transform? _movingTransform;
+    public Follow? followController;
+    public Snapper snapper;
+
+    protected override NodeStatus OnUpdate() => NodeStatus.Running;
+}
