@@ -101,4 +101,18 @@ public sealed class RestaurantSceneTests : IDisposable
                 Assert.False(box.Intersects(bounds), $"{u.NodeID} upgrade zone overlaps {zone.SceneObject.Name} of {zone.Transform.Parent?.Name}");
         }
     }
+
+    [Fact]
+    public void World_canvases_are_sized_like_the_things_they_label()
+    {
+        // World canvases are laid out in pixels: unscaled, a bubble would cover the restaurant.
+        var canvases = _scene.FindObjectsOfType<Engine.UI.Canvas>(includeInactive: true)
+            .Where(c => c.RenderMode == Engine.UI.CanvasRenderMode.WorldSpace).ToList();
+        Assert.NotEmpty(canvases);
+        foreach (var c in canvases)
+        {
+            var size = c.GetComponent<Engine.UI.RectElement>()!.SizeDelta * c.Transform.LossyScale.X;
+            Assert.True(size.X is > 0.2f and < 6f && size.Y is > 0.2f and < 6f, $"{c.SceneObject.Name} under {c.Transform.Parent?.Name} is {size} world units");
+        }
+    }
 }
