@@ -38,10 +38,6 @@ public static class RestaurantScene
     public static readonly Rgba DoormatColour = new(170, 52, 48);
     public static readonly Rgba SkyColour = new(112, 168, 196);
 
-    /// <summary>Cash lying beside the player's start, to pick up first.</summary>
-    public static readonly Vector3 StartingCashAt = RestaurantLayout.PlayerStart + new Vector3(3f, 0f, 2f);
-    public const long StartingCash = 40;
-
     public static void Build(Scene scene)
     {
         var services = new SceneObject(scene, "Services").Transform;
@@ -86,8 +82,7 @@ public static class RestaurantScene
         });
         // Last, so every solid of the floor is an obstacle.
         DiningBuilders.BuildNavigation(scene, services);
-        CashPileBuilder.CreatePile(scene, StartingCashAt, StartingCash);
-        TutorialGuidanceStandIn.Create(scene, services);
+        TutorialGuidanceBuilder.Build(scene, services);
         GameWiring.Wire();
     }
 
