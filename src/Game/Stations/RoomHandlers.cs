@@ -54,6 +54,8 @@ public abstract class RoomHandler : Component, IUnlockerStation, ITriggerAble
         StationLevelPattern.SetShown(StaticRoom, false);
         // Taken at creation rather than at the first frame: the saved level may be applied before any first frame runs.
         _collider = GetComponent<BoxCollider>();
+        // No zone before the level is known: an unbuilt room must never open its screen.
+        if (_collider != null) _collider.Enabled = level > 0;
     }
 
     public void UpdateAccordingToLevel()
