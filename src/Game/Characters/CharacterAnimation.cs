@@ -46,7 +46,7 @@ public static class CharacterAnimation
     }
 
     /// <summary>Points a figure poser at the driver's parameters and layers.</summary>
-    public static FigurePoser Configure(FigurePoser poser)
+    public static FigurePoser Configure(FigurePoser poser, bool rides)
     {
         poser.SpeedParameter = "Speed";
         poser.CarryParameter = "Picking";
@@ -55,6 +55,8 @@ public static class CharacterAnimation
         poser.SeatedActionParameter = "SittingState";
         poser.SitDropParameter = SeatDropParameter;
         poser.DanceLayer = AnimationController.DanceLayer;
+        // Rides lift the whole figure, so only figures that ride get them (the staff behind counters stay put).
+        if (!rides) return poser;
         poser.AddRide(AnimationController.SkatesLayer, FigurePoser.RideStyle.Glide, SkatesLift);
         poser.AddRide(AnimationController.SkateboardLayer, FigurePoser.RideStyle.Board, SkateboardLift);
         poser.AddRide(AnimationController.UnicycleLayer, FigurePoser.RideStyle.Pedal, UnicycleLift);
