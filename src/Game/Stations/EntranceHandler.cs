@@ -27,17 +27,6 @@ public sealed class EntranceHandler : Component, IUnlockerStation
     private Collider? _blockingCollider;
     public SceneObject? _confettis;
 
-    /// <summary>Raises or drops the player's dance (layer weight and the "Dancing" trigger); the animation driver sets it.</summary>
-    public static Action<bool>? PlayerDance;
-    /// <summary>Switches the tutorial's arrow and text off; the tutorial guidance sets it.</summary>
-    public static Action? SwitchOffTutorialIndication;
-
-    static EntranceHandler() => Scene.StaticsReset += static () =>
-    {
-        PlayerDance = null;
-        SwitchOffTutorialIndication = null;
-    };
-
     int IUnlockerStation.dataIndex => 0;
     byte IUnlockerStation.level { get => level; set => level = value; }
 
@@ -69,7 +58,7 @@ public sealed class EntranceHandler : Component, IUnlockerStation
         if (_blockingCollider != null) _blockingCollider.Enabled = !built;
         if (StationLevelPattern.Restoring || !built) return;
 
-        if (DataManager.Instance != null && DataManager.RestaurantID == 1) SwitchOffTutorialIndication?.Invoke();
+        if (DataManager.Instance != null && DataManager.RestaurantID == 1) TutorialManager.Instance?.SwitchOffTutorialIndication();
         PlayerDanceStart();
     }
 
@@ -79,7 +68,9 @@ public sealed class EntranceHandler : Component, IUnlockerStation
         if (artHolder != null) Extensions.PopUp(artHolder.Transform, 1f, 0.8f, 0f, keepOrigScale: false, startFromZero: true);
         PlayerController.CanMove = false;
         if (snapPoint != null) PlayerController.SetSnap(snapPoint.Transform, snapTimer);
-        PlayerDance?.Invoke(true);
+        var anim = PlayerController.animationController;
+        anim?.DoSetLayerWeight(DanceLayer, 1f);
+        anim?.SetDancingAnimation();
         StationLevelPattern.SetShown(_confettis, true);
         OneLevelStation.FlyStars(UnlockType.Entrance, StarsCollectionReasons.EntranceUnlock);
         SoundManager.instance?.PlaySound(SoundType.EntranceUnlock, false);
@@ -88,7 +79,7 @@ public sealed class EntranceHandler : Component, IUnlockerStation
 
     public void PlayerDanceFinish()
     {
-        PlayerDance?.Invoke(false);
+        PlayerController.animationController?.DoSetLayerWeight(DanceLayer, 0f);
         StationLevelPattern.SetShown(_confettis, false);
         StartRoutine(GotoStars());
     }

@@ -73,23 +73,24 @@ public sealed class EntranceAndRoomTests : IDisposable
     public void PayingTheEntranceHoldsThePlayerForTheDanceThenGivesOneTutorialStep()
     {
         Play();
-        bool? dancing = null;
-        EntranceHandler.PlayerDance = on => dancing = on;
+        var animator = PlayerController.animationController?.animator;
+        float Dance() => animator?.GetLayerWeight(EntranceHandler.DanceLayer) ?? -1f;
         Apply(_entrance, 1);
         Assert.False(PlayerController.CanMove);
         Assert.Equal(CameraViewType.RightFocus, _camera.CurrentView);
         Assert.True(_entrance._confettis!.ActiveSelf);
-        Assert.True(dancing);
         var (count, reason) = Assert.Single(_stars);
         Assert.Equal((int)StarsCollectionReasons.EntranceUnlock, reason);
         Assert.Equal(DataManager.Incomes.starsOnUnlock.GetStarsOnUnlock(UnlockType.Entrance), count);
 
-        _f.Run(4.6f);
-        Assert.False(dancing);
+        _f.Run(2f);
+        Assert.Equal(1f, Dance());
+        _f.Run(2.6f);
         Assert.False(_entrance._confettis.ActiveSelf);
         Assert.Equal(CameraViewType.Forward, _camera.CurrentView);
         Assert.False(PlayerController.CanMove);
         _f.Run(1.2f);
+        Assert.Equal(0f, Dance());
         Assert.True(PlayerController.CanMove);
         Assert.Equal(TutorialState.CashCollected + 1, TutorialManager.TutState);
         Assert.Equal(new Vector2(0f, 5f), new Vector2(_f.Player.Transform.Position.X, _f.Player.Transform.Position.Z - 20f), new Vec2Near(0.05f));
