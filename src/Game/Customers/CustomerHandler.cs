@@ -86,7 +86,11 @@ public sealed class CustomerHandler : Component, IStackOwner
     public Animator? CurrentAnimator => _driven;
     private Animator? _driven;
 
-    private void Drive(Animator? a) => _driven = a;
+    private void Drive(Animator? a)
+    {
+        _driven = a;
+        if (animationController != null) animationController.animator = a;
+    }
 
     protected override void Update()
     {

@@ -220,7 +220,7 @@ public static class DiningBuilders
             ordinary ??= fig;
         }
         // One animator drives all ordinary looks: the looks' own posers read it.
-        var sharedAnimator = root.AddComponent<Animator>();
+        var sharedAnimator = CharacterAnimation.Setup(root.AddComponent<Animator>());
         foreach (var l in looks) l.skinObjects[0].GetComponent<FigurePoser>()!.Animator = sharedAnimator;
 
         var vip = StationModels.Figure(scene, "VipLook", t, Vector3.Zero, VipGold, "Eat");
@@ -291,12 +291,8 @@ public static class DiningBuilders
         return handler;
     }
 
-    private static void Pose(Animator figure)
-    {
-        var p = figure.GetComponent<FigurePoser>()!;
-        p.SpeedParameter = "Speed";
-        p.SitParameter = "Sit";
-    }
+    // The figures come posed for the characters' animator; customers only keep the hook.
+    private static void Pose(Animator figure) => _ = figure;
 
     private static void Recolour(Transform figure, Rgba skin)
     {

@@ -19,8 +19,6 @@ public static class ItemLinks
     public static Func<bool>? PlayerIsMoving;
     /// <summary>Snap the player to a point over a time (the player controller's snap).</summary>
     public static Action<Transform, float>? SetPlayerSnap;
-    /// <summary>The player's hand poses on the stack.</summary>
-    public static Action<bool>? SetPlayerIkHolding;
     /// <summary>The tutorial's first customer has reached the counter; true when unset (no counter in the scene).</summary>
     public static Func<bool>? TutorialCustomerReached;
     /// <summary>The cash counter has a hired cashier.</summary>
@@ -40,7 +38,6 @@ public static class ItemLinks
         PlayerStick = null;
         PlayerIsMoving = null;
         SetPlayerSnap = null;
-        SetPlayerIkHolding = null;
         TutorialCustomerReached = null;
         CashierHired = null;
         DisplayingSplashScreen = null;

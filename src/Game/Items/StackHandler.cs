@@ -253,7 +253,7 @@ public sealed class StackHandler : Component
             _isHolding = true;
             _animationController.Holding(true);
         }
-        else if (IsPlayer) ItemLinks.SetPlayerIkHolding?.Invoke(false);
+        else if (IsPlayer) SetPlayerIk(false);
         if (IsPlayer && carrying && _stackItems.Count >= stackCapacity && showMax)
             ItemLinks.ShowMaxIndicator?.Invoke(true, _stackItems[^1].itemObject!.Transform.Position);
     }
@@ -346,7 +346,7 @@ public sealed class StackHandler : Component
                 _isHolding = true;
                 _animationController?.Holding(true);
             }
-            else if (IsPlayer) ItemLinks.SetPlayerIkHolding?.Invoke(false);
+            else if (IsPlayer) SetPlayerIk(false);
         }
         else if (!carrying)
         {
@@ -354,7 +354,12 @@ public sealed class StackHandler : Component
             _animationController?.Holding(false);
         }
         if (_isHolding && IsPlayer && carrying && ProductionManager.inst.IsAlive() && ProductionManager.NeedIk(_stackItems[0].itemType))
-            ItemLinks.SetPlayerIkHolding?.Invoke(true);
+            SetPlayerIk(true);
+    }
+
+    private static void SetPlayerIk(bool holding)
+    {
+        if (Characters.SetIk.PlayerIk != null) Characters.SetIk.PlayerIk.isHolding = holding;
     }
 
     private void AppendWobble(Transform item)

@@ -105,7 +105,8 @@ public static class StationModels
 
     /// <summary>A small figure: body, head and limbs that pivot at their joints, posed from its animator by a
     /// <see cref="FigurePoser"/> whose work loop follows <paramref name="workParameter"/>.</summary>
-    public static Animator Figure(Scene scene, string name, Transform parent, Vector3 at, Rgba outfit, string workParameter)
+    /// <para>Figures that walk take the characters' animator set-up; <paramref name="rides"/> lets power-up rides lift them.</para>
+    public static Animator Figure(Scene scene, string name, Transform parent, Vector3 at, Rgba outfit, string workParameter, bool rides = false)
     {
         var root = new SceneObject(scene, name, parent);
         root.Transform.LocalPosition = at;
@@ -117,10 +118,11 @@ public static class StationModels
         Limb(scene, body.Transform, "RightArm", new Vector3(0.28f, 0.25f, 0f), new Vector3(0.12f, 0.5f, 0.12f), skin);
         Limb(scene, t, "LeftLeg", new Vector3(-0.12f, 0.6f, 0f), new Vector3(0.15f, 0.6f, 0.15f), Rgba.FromHex("2E3A59"));
         Limb(scene, t, "RightLeg", new Vector3(0.12f, 0.6f, 0f), new Vector3(0.15f, 0.6f, 0.15f), Rgba.FromHex("2E3A59"));
-        var animator = root.AddComponent<Animator>();
+        var animator = Game.Characters.CharacterAnimation.Setup(root.AddComponent<Animator>());
         root.AddComponent<FigurePoser>(p =>
         {
             p.Animator = animator;
+            Game.Characters.CharacterAnimation.Configure(p, rides);
             p.WorkParameter = workParameter;
         });
         return animator;

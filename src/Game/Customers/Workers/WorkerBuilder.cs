@@ -78,7 +78,7 @@ public static class WorkerBuilder
     {
         var root = new SceneObject(scene, "Worker", parent);
         var t = root.Transform;
-        var figure = StationModels.Figure(scene, "Figure", t, Vector3.Zero, ShirtColours[0], "Work");
+        var figure = StationModels.Figure(scene, "Figure", t, Vector3.Zero, ShirtColours[0], "Work", rides: true);
         var body = figure.Transform.FindDeep("Body")!;
         var head = figure.Transform.FindDeep("Head")!;
 
@@ -128,17 +128,25 @@ public static class WorkerBuilder
         });
 
         var holder = Child(scene, "StackHolder", t, new Vector3(0f, 0.9f, 0.45f));
+        // The container stands on the floor under the holder, so a ride can carry it and give it back.
+        var container = Child(scene, "StackContainer", t, new Vector3(0f, 0f, 0.45f));
         root.AddComponent<StackHandler>(s =>
         {
             s.playerType = PlayerType.AI;
             s.stackCapacity = 3;
             s.stackHolder = holder.Transform;
-            s.stackContainer = holder.Transform;
+            s.stackContainer = container.Transform;
             s.stackGap = 0.02f;
         });
-        root.AddComponent<WorkerAnimation>(a => a.animator = figure);
-        Child(scene, "Animation", t, Vector3.Zero).AddComponent<AnimationController>();
-        Child(scene, "PowerUps", t, Vector3.Zero).AddComponent<PowerUpsHandler>();
+        Child(scene, "Animation", t, Vector3.Zero).AddComponent<AnimationController>(a => a.animator = figure);
+        var rig = new PowerUpProps.Rig(t, figure.Transform.FindDeep("LeftArm")!, figure.Transform.FindDeep("RightArm")!, 0.5f,
+            figure.Transform.FindDeep("LeftLeg")!, figure.Transform.FindDeep("RightLeg")!, 0.6f, 0.6f, holder.Transform.LocalPosition);
+        var props = PowerUpProps.Build(scene, rig, rides: false);
+        root.AddComponent<PowerUpsHandler>(h =>
+        {
+            h.powerUpObject = new PowerUpObject(props);
+            h.isPlayer = false;
+        });
         root.AddComponent<NavAgent>(a =>
         {
             a.Speed = 3f;

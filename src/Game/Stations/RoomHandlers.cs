@@ -1,0 +1,193 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Physics;
+using Game.Characters;
+using Game.Data;
+using Game.Interface;
+
+namespace Game.Stations;
+
+/// <summary>What the entrance and the two rooms share: star flights of a first build, and the player's push.</summary>
+internal static class OneLevelStation
+{
+    public static void FlyStars(UnlockType unlockType, StarsCollectionReasons reason)
+    {
+        var stars = DataManager.Incomes.starsOnUnlock.GetStarsOnUnlock(unlockType);
+        if (StationLinks.FlyStars != null) StationLinks.FlyStars(stars, (int)reason);
+        else UIManager.inst?.FlyStars(stars, reason);
+    }
+
+    public static void PushPlayer(float time, Vector2 direction)
+    {
+        if (StationLinks.ForceMovePlayer != null) StationLinks.ForceMovePlayer(time, direction);
+        else PlayerController.ForceMove(time, new Vector3(direction.X, 0f, direction.Y));
+    }
+}
+
+/// <summary>
+/// A walk-in room built once by its unlocker: the room pops up when bought and 2 s later gives way for good to its
+/// lasting version; walking in opens the room's upgrade screen, walking out closes it. The zone exists only once built.
+/// </summary>
+public abstract class RoomHandler : Component, IUnlockerStation, ITriggerAble
+{
+    public const float StaticSwapDelay = 2f;
+    public const float PopFactor = 1.2f;
+    public const float PopTime = 0.3f;
+    public const float PopDelay = 0.3f;
+    public static readonly Vector2 PushLeft = new(-1f, 0f);
+
+    public byte level;
+    protected BoxCollider? _collider;
+
+    int IUnlockerStation.dataIndex => 0;
+    byte IUnlockerStation.level { get => level; set => level = value; }
+
+    protected abstract SceneObject? PopUpRoom { get; }
+    protected abstract SceneObject? StaticRoom { get; }
+    protected abstract UnlockType Kind { get; }
+    protected abstract StarsCollectionReasons StarsReason { get; }
+
+    public BoxCollider? Zone => _collider;
+
+    protected override void Awake()
+    {
+        StationLevelPattern.SetShown(StaticRoom, false);
+        // Taken at creation rather than at the first frame: the saved level may be applied before any first frame runs.
+        _collider = GetComponent<BoxCollider>();
+        // No zone before the level is known: an unbuilt room must never open its screen.
+        if (_collider != null) _collider.Enabled = level > 0;
+    }
+
+    public void UpdateAccordingToLevel()
+    {
+        var built = level > 0;
+        StationLevelPattern.SetShown(PopUpRoom, built);
+        if (_collider != null) _collider.Enabled = built;
+        if (StationLevelPattern.Restoring)
+        {
+            ActiveStatic();
+            return;
+        }
+        if (!built) return;
+        Invoke(nameof(ActiveStatic), StaticSwapDelay);
+        OneLevelStation.PushPlayer(0.5f, PushLeft);
+        if (PopUpRoom != null) Extensions.PopUp(PopUpRoom.Transform, PopFactor, PopTime, PopDelay, keepOrigScale: false, startFromZero: true);
+        PopUpExtras();
+        OneLevelStation.FlyStars(Kind, StarsReason);
+    }
+
+    protected virtual void PopUpExtras() { }
+
+    /// <summary>The pop-up room gives way to the lasting one; nothing while the room is not built.</summary>
+    public void ActiveStatic()
+    {
+        var popUp = PopUpRoom;
+        if (popUp == null || popUp.IsDestroyed || !popUp.ActiveSelf) return;
+        SceneObject.Destroy(popUp);
+        ForgetPopUpRoom();
+        StationLevelPattern.SetShown(StaticRoom, true);
+        ShowExtras();
+    }
+
+    protected abstract void ForgetPopUpRoom();
+    protected virtual void ShowExtras() { }
+
+    public abstract void TriggerEnter(SceneObject? triggeredObject);
+    public void TriggerStay(SceneObject? triggeredObject) { }
+    public abstract void TriggerExit(SceneObject? triggeredObject);
+
+    protected static void ResetPitch()
+    {
+        if (SoundManager.instance != null) SoundManager.instance.ResetSoundPitch();
+    }
+}
+
+/// <summary>The HR room: its zone opens the worker upgrade screen; the HR manager appears with the room.</summary>
+public sealed class HrRoomHandler : RoomHandler
+{
+    public SceneObject? mainHrRoomUnlockable;
+    public SceneObject? mainHrRoomStatic;
+    public SceneObject? hrManager;
+
+    protected override SceneObject? PopUpRoom => mainHrRoomUnlockable;
+    protected override SceneObject? StaticRoom => mainHrRoomStatic;
+    protected override UnlockType Kind => UnlockType.HrRoom;
+    protected override StarsCollectionReasons StarsReason => StarsCollectionReasons.HRUnlock;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        StationLevelPattern.SetShown(hrManager, false);
+    }
+
+    protected override void PopUpExtras()
+    {
+        if (hrManager != null) Extensions.PopUp(hrManager.Transform, PopFactor, PopTime, PopDelay, keepOrigScale: false, startFromZero: true);
+    }
+
+    protected override void ForgetPopUpRoom() => mainHrRoomUnlockable = null;
+    protected override void ShowExtras() => StationLevelPattern.SetShown(hrManager, true);
+
+    public override void TriggerEnter(SceneObject? triggeredObject)
+    {
+        var screen = WorkerUpgradeUIHandler.instance;
+        if (screen == null) return;
+        screen.workerUpgradePanel?.OpenPanel();
+        screen.GetDataOnStart();
+    }
+
+    public override void TriggerExit(SceneObject? triggeredObject)
+    {
+        WorkerUpgradeUIHandler.instance?.workerUpgradePanel?.ClosePanel();
+        ResetPitch();
+    }
+}
+
+/// <summary>The player office: its zone opens the player upgrade screen.</summary>
+public sealed class PlayerRoomHandler : RoomHandler
+{
+    public SceneObject? mainPlayerRoom;
+    public SceneObject? mainPlayerRoomStatic;
+
+    protected override SceneObject? PopUpRoom => mainPlayerRoom;
+    protected override SceneObject? StaticRoom => mainPlayerRoomStatic;
+    protected override UnlockType Kind => UnlockType.PlayerOffice;
+    protected override StarsCollectionReasons StarsReason => StarsCollectionReasons.PlayerOfficeUnlock;
+
+    protected override void ForgetPopUpRoom() => mainPlayerRoom = null;
+
+    public override void TriggerEnter(SceneObject? triggeredObject)
+    {
+        var screen = PlayerUpgradeUIHandler.instance;
+        if (screen == null) return;
+        screen.playerUpgradePanel?.OpenPanel();
+        screen.GetDataOnStart();
+    }
+
+    public override void TriggerExit(SceneObject? triggeredObject)
+    {
+        ResetPitch();
+        PlayerUpgradeUIHandler.instance?.playerUpgradePanel?.ClosePanel();
+    }
+}
+
+/// <summary>A test object the test unlocker shows and hides by scaling its first child.</summary>
+public sealed class DummyEntityHandler : Component, IUnlockerStation
+{
+    public byte level;
+
+    int IUnlockerStation.dataIndex => 0;
+    byte IUnlockerStation.level { get => level; set => level = value; }
+
+    private Transform? Body => Transform.ChildCount > 0 ? Transform.GetChild(0) : null;
+
+    protected override void Awake()
+    {
+        if (Body != null) Body.LocalScale = Vector3.Zero;
+    }
+
+    public void UpdateAccordingToLevel()
+    {
+        if (Body != null) Engine.Tweening.Tweens.LocalScale(Body, level > 0 ? Vector3.One : Vector3.Zero, 0.5f);
+    }
+}
