@@ -72,12 +72,21 @@ public static class RestaurantScene
         var tables = DiningBuilders.BuildTables(scene, DiningBuilders.DefaultTables(), stations).GetComponentsInChildren<TableHandler>(true);
         var bin = DiningBuilders.BuildTrashBin(scene, stations);
         DiningBuilders.BuildCustomerManager(scene, parent: services);
+        var panelsCanvas = UpgradePanelBuilder.CreateCanvas();
+        UpgradePanelBuilder.BuildPlayerUpgrade(panelsCanvas.Transform);
+        UpgradePanelBuilder.BuildWorkerUpgrade(panelsCanvas.Transform);
+        var entranceStation = EntranceBuilders.BuildEntrance(scene, stations);
+        var hrRoom = EntranceBuilders.BuildHrRoom(scene, stations);
+        var office = EntranceBuilders.BuildPlayerOffice(scene, stations);
         WorkerBuilder.Build(scene, grills, bin);
         RestaurantUnlockers.Build(stations, (kind, index) => kind switch
         {
             UnlockType.CashCounter or UnlockType.CashCounterCashier => counter.Transform,
             UnlockType.CookingStation when index < grills.Length => grills[index].Transform,
             UnlockType.Table when index < tables.Length => tables[index].Transform,
+            UnlockType.Entrance => entranceStation.Transform,
+            UnlockType.HrRoom => hrRoom.Transform,
+            UnlockType.PlayerOffice => office.Transform,
             _ => null,
         });
         // Last, so every solid of the floor is an obstacle.
