@@ -1,0 +1,46 @@
+namespace Game.Services;
+
+/// <summary>The network chosen for a format.</summary>
+public enum AdSdkType
+{
+    Applovin = 0,
+    Admob = 1,
+}
+
+/// <summary>Services that receive impression revenue.</summary>
+[Flags]
+public enum PaidEventsSDKs
+{
+    None = 0,
+    Firebase = 1,
+    Appsflyer = 2,
+    Adjust = 4,
+}
+
+public enum AdFormat
+{
+    Banner = 0,
+    MREC = 1,
+    Interstitial = 2,
+    Rewarded = 3,
+    AppOpen = 4,
+    NativeAd = 5,
+}
+
+public enum BannerWidth
+{
+    Full = 0,
+    Half = 1,
+}
+
+/// <summary>Screen position of an AdMob banner or MREC.</summary>
+public enum AdmobPosition
+{
+    Top = 0,
+    Bottom = 1,
+    TopLeft = 2,
+    TopRight = 3,
+    BottomLeft = 4,
+    BottomRight = 5,
+    Center = 6,
+}
