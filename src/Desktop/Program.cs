@@ -65,6 +65,12 @@ internal static class Program
             if (script is { StickHeld: true }) StickInput.Feed(script.Stick, DesktopInput.DefaultStickOrigin());
             else if (Engine.Input.InputState.StickHeld) Engine.Input.InputState.ReleaseStick();
             Scene.Current?.Step(dt);
+            // The developer wipe asks for a reload; it happens between frames, never inside one.
+            if (Game.Services.HacksManager.PendingReload)
+            {
+                Game.Services.HacksManager.PendingReload = false;
+                Scene.Reload();
+            }
             // Scripted clicks land on what this frame laid out, as in the window.
             Engine.UI.UiSystem.Layout();
             elapsed += dt;

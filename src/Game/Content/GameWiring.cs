@@ -2,11 +2,13 @@ using System.Numerics;
 using Game.Characters;
 using Game.Interface;
 using Game.Progression;
+using Game.Services;
 using Game.Stations;
 
 namespace Game.Content;
 
-/// <summary>Points the unlockers' links at the HUD, the player, the cash pool and the camera of the built scene.</summary>
+/// <summary>Points the seams of the unlockers and the tutorial's ads gate at the HUD, the player, the cash pool, the camera
+/// and the ad layer of the built scene.</summary>
 public static class GameWiring
 {
     public static void Wire()
@@ -22,5 +24,10 @@ public static class GameWiring
         UnlockerLinks.AnimationCashUnitMoveHeight = static () =>
             new Vector2(CashManager.Instance!.animationCashUnitMoveHeight.min, CashManager.Instance.animationCashUnitMoveHeight.max);
         UnlockerLinks.DoFocus = static (target, onReached) => target.DoFocus(onReached);
+        AdsGateAdapter.BlockBanner = static block => AdsManager.BlockBanner = block;
+        AdsGateAdapter.BlockInterstitials = static block => AdsManager.BlockInterstitials = block;
+        AdsGateAdapter.ShowBanner = AdsManager.ShowBanner;
+        AdsGateAdapter.HideAndBlockBanner = AdsManager.HideAndBlockBanner;
+        AdsGateAdapter.ResetAdsTimerForcely = AdsManager.ResetAdsTimerForcely;
     }
 }

@@ -92,6 +92,7 @@ public static class RestaurantScene
         // Last, so every solid of the floor is an obstacle.
         DiningBuilders.BuildNavigation(scene, services);
         TutorialGuidanceBuilder.Build(scene, services);
+        AdsBuilder.Build();
         GameWiring.Wire();
     }
 
