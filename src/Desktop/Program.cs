@@ -65,6 +65,8 @@ internal static class Program
             if (script is { StickHeld: true }) StickInput.Feed(script.Stick, DesktopInput.DefaultStickOrigin());
             else if (Engine.Input.InputState.StickHeld) Engine.Input.InputState.ReleaseStick();
             Scene.Current?.Step(dt);
+            // Scripted clicks land on what this frame laid out, as in the window.
+            Engine.UI.UiSystem.Layout();
             elapsed += dt;
             script?.EndFrame();
             Engine.Input.InputState.EndFrame();

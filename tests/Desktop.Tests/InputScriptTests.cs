@@ -1,6 +1,9 @@
 using System.Numerics;
 using Desktop.Cli;
+using Engine.Core;
 using Engine.Input;
+using Engine.Rendering;
+using Engine.UI;
 
 namespace Desktop.Tests;
 
@@ -78,5 +81,30 @@ public sealed class InputScriptTests : IDisposable
         script.BeginFrame(0.3f);
         Assert.False(script.StickHeld);
         Assert.True(script.Finished);
+    }
+
+    [Fact]
+    public void A_scripted_click_on_a_button_goes_to_the_interface_and_not_to_the_game()
+    {
+        var clicked = 0;
+        Screen.Width = 1280;
+        Screen.Height = 720;
+        Scene.Load("Clicks", _ =>
+        {
+            var canvas = UiFactory.ScreenCanvas("HUD");
+            UiFactory.Button(canvas.Transform, "Play", Vector2.Zero, new Vector2(200f, 60f), Rgba.White, () => clicked++);
+        });
+        UiSystem.Layout();
+        var script = new ScriptedInput(Parse("0 click 640 360\n0.1 click 100 100"));
+
+        script.BeginFrame(0f);
+        Assert.Equal(1, clicked);
+        Assert.Empty(InputState.Clicks);
+        InputState.EndFrame();
+
+        script.BeginFrame(0.1f);
+        Assert.Equal(1, clicked);
+        Assert.Equal([new Vector2(100f, 100f)], InputState.Clicks);
+        Scene.Current?.Unload();
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Input;
+using Engine.UI;
 
 namespace Desktop.Cli;
 
@@ -27,8 +28,9 @@ internal sealed class ScriptedInput(IReadOnlyList<ScriptEvent> events)
                     StickHeld = e.Value != Vector2.Zero;
                     break;
                 case ScriptAction.Click:
+                    // As a mouse press: the interface first, the game's clicks only when it did not take it.
                     InputState.Pointer = e.Value;
-                    InputState.Click(e.Value);
+                    if (!UiSystem.Click(e.Value)) InputState.Click(e.Value);
                     break;
                 case ScriptAction.Key:
                     InputState.PressKey(e.Key);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Desktop.Cli;
 using Engine.Input;
 using Engine.Rendering;
+using Engine.UI;
 using Raylib_cs;
 
 namespace Desktop.Platform;
@@ -24,7 +25,8 @@ internal sealed class DesktopInput(ScriptedInput? script)
         InputState.Pointer = mouse;
         PollKeys();
 
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left))
+        // The interface sees a press first; one it takes does not put the stick down.
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left) && !UiSystem.Click(mouse))
         {
             InputState.Click(mouse);
             _dragging = true;
@@ -86,10 +88,11 @@ internal sealed class DesktopInput(ScriptedInput? script)
 
     private static bool Down(KeyboardKey a, KeyboardKey b) => Raylib.IsKeyDown(a) || Raylib.IsKeyDown(b);
 
-    /// <summary>The stick as two circles: the ring where it was put down and the knob under the finger.</summary>
+    /// <summary>The stick as two circles: the ring where it was put down and the knob under the finger. Only while the
+    /// game shows its stick.</summary>
     public void Draw()
     {
-        if (!DrawStick || !InputState.StickHeld) return;
+        if (Joystick.Shown == null || !DrawStick || !InputState.StickHeld) return;
         var origin = InputState.StickOrigin;
         Raylib.DrawCircleV(origin, StickInput.Radius, new Color(255, 255, 255, 60));
         Raylib.DrawCircleLinesV(origin, StickInput.Radius, new Color(255, 255, 255, 160));

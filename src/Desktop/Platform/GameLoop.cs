@@ -1,13 +1,18 @@
 using Desktop.Cli;
 using Desktop.Rendering;
+using Desktop.Ui;
+using Engine.Audio;
 using Engine.Core;
+using Engine.Devices;
 using Engine.Rendering;
+using Engine.UI;
 using Raylib_cs;
 using Camera = Engine.Rendering.Camera;
 
 namespace Desktop.Platform;
 
-/// <summary>The windowed game: step the current scene once per frame, draw it, feed input; quit through the scene.</summary>
+/// <summary>The windowed game: step the current scene once per frame, lay out and draw it with its interface, feed input;
+/// quit through the scene.</summary>
 internal sealed class GameLoop(DesktopOptions options, ScriptedInput? script)
 {
     // A stalled frame (window dragged, debugger) must not become one huge step.
@@ -15,6 +20,8 @@ internal sealed class GameLoop(DesktopOptions options, ScriptedInput? script)
 
     private readonly DesktopInput _input = new(script);
     private readonly StatusLine _status = new();
+    private readonly CameraNudge _nudge = new();
+    private RecordingVibrator? _vibrator;
     private int _appliedFps = -1;
     private bool _seenFocus;
     private bool _paused;
@@ -23,9 +30,11 @@ internal sealed class GameLoop(DesktopOptions options, ScriptedInput? script)
     {
         Window.Open(options.Dev);
         ShapeRenderer? renderer = null;
+        UiRenderer? ui = null;
         try
         {
             renderer = new ShapeRenderer();
+            ui = new UiRenderer();
             var elapsed = 0f;
             var frame = 0;
             var shot = false;
@@ -36,15 +45,19 @@ internal sealed class GameLoop(DesktopOptions options, ScriptedInput? script)
                 Screen.Height = Raylib.GetScreenHeight();
                 ApplyTargetFps();
                 WatchFocus();
+                WatchVibrator();
 
                 var dt = options.FixedDt ?? MathF.Min(Raylib.GetFrameTime(), MaxFrameTime);
                 _input.BeginFrame(elapsed);
                 Scene.Current?.Step(dt);
+                // What the frame shows is also what the next frame's clicks land on.
+                UiSystem.Layout();
+                AudioDevice.Backend.Update();
                 elapsed += dt;
 
                 var last = options.Frames is { } n && frame >= n;
                 Raylib.BeginDrawing();
-                DrawFrame(renderer);
+                DrawFrame(renderer, ui);
                 if (last && options.ScreenshotPath != null)
                 {
                     Window.Screenshot(options.ScreenshotPath);
@@ -58,7 +71,7 @@ internal sealed class GameLoop(DesktopOptions options, ScriptedInput? script)
             {
                 // Closed by the button: draw the final state once more for the picture.
                 Raylib.BeginDrawing();
-                DrawFrame(renderer);
+                DrawFrame(renderer, ui);
                 Window.Screenshot(options.ScreenshotPath);
                 Raylib.EndDrawing();
             }
@@ -68,19 +81,46 @@ internal sealed class GameLoop(DesktopOptions options, ScriptedInput? script)
         }
         finally
         {
+            if (_vibrator != null) _vibrator.Requested -= OnVibration;
+            ui?.Dispose();
             renderer?.Dispose();
             Window.Close();
         }
     }
 
-    private void DrawFrame(ShapeRenderer renderer)
+    private void DrawFrame(ShapeRenderer renderer, UiRenderer ui)
     {
         var scene = Scene.Current;
-        if (scene != null) renderer.Draw(scene, Camera.Main, Screen.Width, Screen.Height);
-        else Raylib.ClearBackground(Color.Black);
+        if (scene == null)
+        {
+            Raylib.ClearBackground(Color.Black);
+            return;
+        }
+        var camera = Camera.Main;
+        var now = Raylib.GetTime();
+        var nudge = camera != null && _nudge.Active(now) ? _nudge.Offset(now, camera.Transform.Rotation) : System.Numerics.Vector3.Zero;
+        if (renderer.Begin(scene, camera, Screen.Width, Screen.Height, nudge, out var view))
+        {
+            renderer.DrawShapes();
+            ui.DrawWorld(scene, view);
+            renderer.End();
+        }
+        ui.DrawScreen();
         _input.Draw();
         if (options.Dev) _status.Draw(renderer);
     }
+
+    /// <summary>Follows the device's vibrator (the game may swap it) so its requests shake the view.</summary>
+    private void WatchVibrator()
+    {
+        var current = Device.Vibrator as RecordingVibrator;
+        if (ReferenceEquals(current, _vibrator)) return;
+        if (_vibrator != null) _vibrator.Requested -= OnVibration;
+        _vibrator = current;
+        if (_vibrator != null) _vibrator.Requested += OnVibration;
+    }
+
+    private void OnVibration(VibrationRequest request) => _nudge.Start(request, Raylib.GetTime());
 
     private void ApplyTargetFps()
     {
@@ -91,8 +131,9 @@ internal sealed class GameLoop(DesktopOptions options, ScriptedInput? script)
         Raylib.SetTargetFPS(fps);
     }
 
-    /// <summary>Minimised or unfocused pauses the game (it saves then); restored resumes it. A window that never had focus
-    /// (a display without a window manager) is not counted as having lost it.</summary>
+    /// <summary>Minimised or unfocused loses focus and pauses the game (it saves then); restored regains both. A window
+    /// that never had focus (a display without a window manager) is not counted as having lost it. As on a phone, focus
+    /// goes before the pause and comes back after the resume.</summary>
     private void WatchFocus()
     {
         var focused = Raylib.IsWindowFocused();
@@ -102,8 +143,16 @@ internal sealed class GameLoop(DesktopOptions options, ScriptedInput? script)
         _paused = away;
         var scene = Scene.Current;
         if (scene == null) return;
-        scene.SendApplicationPause(away);
-        scene.SendApplicationFocus(!away);
+        if (away)
+        {
+            scene.SendApplicationFocus(false);
+            scene.SendApplicationPause(true);
+        }
+        else
+        {
+            scene.SendApplicationPause(false);
+            scene.SendApplicationFocus(true);
+        }
     }
 }
 
@@ -119,7 +168,7 @@ internal sealed class StatusLine
         if (now >= _nextUpdate)
         {
             _nextUpdate = now + 0.25;
-            _text = $"{Raylib.GetFPS()} fps  {renderer.ShapeCount} shapes  {renderer.DrawCalls} draws  {Scene.Current?.Name}";
+            _text = $"{Raylib.GetFPS()} fps  {renderer.ShapeCount} shapes ({renderer.CulledCount} culled)  {renderer.DrawCalls} draws  {Scene.Current?.Name}";
         }
         Raylib.DrawText(_text, 10, 10, 20, Color.RayWhite);
     }

@@ -1,3 +1,4 @@
+using Engine.Audio;
 using Raylib_cs;
 
 namespace Desktop.Platform;
@@ -17,12 +18,16 @@ internal static class Window
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is there a display?).");
         // Only the close button (and --frames) ends the game; Escape is a key like any other.
         Raylib.SetExitKey(KeyboardKey.Null);
-        // No sound device is fine: the game runs silently (sound checks IsAudioDeviceReady).
+        // No sound device is fine: the game keeps the silent backend and runs without sound.
+        QuietAlsa.Apply();
         Raylib.InitAudioDevice();
+        if (Raylib.IsAudioDeviceReady()) AudioDevice.Backend = new RaylibAudioBackend();
     }
 
     public static void Close()
     {
+        // Nothing may play into a closed device.
+        AudioDevice.Backend = NullAudioBackend.Instance;
         if (Raylib.IsAudioDeviceReady()) Raylib.CloseAudioDevice();
         Raylib.CloseWindow();
     }

@@ -48,25 +48,43 @@ internal sealed class ShapeBatcher
     /// <summary>Every group seen so far; those with <see cref="ShapeBatch.Count"/> 0 have nothing this frame.</summary>
     public IReadOnlyList<ShapeBatch> Batches => _all;
     public int ShapeCount { get; private set; }
+    /// <summary>Shapes left out this frame because they lie outside the view.</summary>
+    public int CulledCount { get; private set; }
     public int InstanceCount { get; private set; }
     public int ActiveBatchCount { get; private set; }
 
-    public void Build(IReadOnlyList<Shape> shapes)
+    public void Build(IReadOnlyList<Shape> shapes) => Build(shapes, null);
+
+    /// <summary>Groups the shapes; with a <paramref name="view"/>, those wholly outside it are left out.</summary>
+    public void Build(IReadOnlyList<Shape> shapes, Frustum? view)
     {
         for (var i = 0; i < _all.Count; i++) _all[i].Clear();
         ShapeCount = 0;
+        CulledCount = 0;
         InstanceCount = 0;
+        var cull = view.HasValue;
+        var frustum = view.GetValueOrDefault();
         for (var i = 0; i < shapes.Count; i++)
         {
             var s = shapes[i];
             if (s.Colour.A == 0) continue;
+            var world = s.DrawMatrix;
+            if (cull)
+            {
+                var (centre, radius) = Frustum.BoundsOf(world);
+                if (!frustum.Intersects(centre, radius))
+                {
+                    CulledCount++;
+                    continue;
+                }
+            }
             ShapeCount++;
             switch (s.Kind)
             {
-                case ShapeKind.Box: Add(MeshKind.Cube, s, s.DrawMatrix); break;
-                case ShapeKind.Cylinder: Add(MeshKind.Cylinder, s, s.DrawMatrix); break;
-                case ShapeKind.Sphere: Add(MeshKind.Sphere, s, s.DrawMatrix); break;
-                case ShapeKind.Plane: Add(MeshKind.Plane, s, s.DrawMatrix); break;
+                case ShapeKind.Box: Add(MeshKind.Cube, s, world); break;
+                case ShapeKind.Cylinder: Add(MeshKind.Cylinder, s, world); break;
+                case ShapeKind.Sphere: Add(MeshKind.Sphere, s, world); break;
+                case ShapeKind.Plane: Add(MeshKind.Plane, s, world); break;
                 case ShapeKind.Capsule: AddCapsule(s); break;
             }
         }

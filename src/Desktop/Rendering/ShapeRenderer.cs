@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Rendering;
+using Desktop.Ui;
 using Raylib_cs;
 using Camera = Engine.Rendering.Camera;
 
@@ -28,6 +29,7 @@ internal sealed unsafe class ShapeRenderer : IDisposable
 
     public int ShapeCount => _batcher.ShapeCount;
     public int DrawCalls => _batcher.ActiveBatchCount;
+    public int CulledCount => _batcher.CulledCount;
 
     public ShapeRenderer()
     {
@@ -82,35 +84,53 @@ internal sealed unsafe class ShapeRenderer : IDisposable
     /// <summary>Clears to the camera's background and draws the scene's shapes. Call between BeginDrawing and EndDrawing.</summary>
     public void Draw(Engine.Core.Scene scene, Camera? camera, int width, int height)
     {
+        if (!Begin(scene, camera, width, height, Vector3.Zero, out _)) return;
+        DrawShapes();
+        End();
+    }
+
+    /// <summary>Clears the picture and enters the 3D pass with the camera's view (moved by <paramref name="nudge"/>, in
+    /// world units). False, with nothing entered, when there is no camera or no picture.</summary>
+    public bool Begin(Engine.Core.Scene scene, Camera? camera, int width, int height, Vector3 nudge, out ViewInfo view)
+    {
         var background = camera?.Background ?? new Rgba(40, 44, 52);
         Raylib.ClearBackground(new Color(background.R, background.G, background.B, (byte)255));
-        if (camera == null || width <= 0 || height <= 0) return;
-
-        _batcher.Build(scene.Registry<Shape>().Items);
+        view = default;
+        if (camera == null || width <= 0 || height <= 0) return false;
 
         var t = camera.Transform;
-        var view = CameraMatrices.View(t.Position, t.Rotation);
+        var position = t.Position + nudge;
+        var rotation = t.Rotation;
+        var viewMatrix = CameraMatrices.View(position, rotation);
         var projection = CameraMatrices.Projection(camera.FieldOfView, (float)width / height, camera.NearClip, camera.FarClip);
+        view = new ViewInfo(position, rotation, camera.FieldOfView, height);
+        _batcher.Build(scene.Registry<Shape>().Items, Frustum.From(viewMatrix * projection));
 
         // BeginMode3D saves the 2D matrices and turns depth testing on; then our own matrices replace its camera.
         Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, camera.FieldOfView, CameraProjection.Perspective));
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
-        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
-        // The view's reflection turns outward faces clockwise on screen: cull the (now counter-clockwise) inner faces.
-        Rlgl.SetCullFace(CullFront);
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(viewMatrix));
+        return true;
+    }
 
-        // Blending costs a read of every covered pixel in software GL: only the see-through pass blends.
+    /// <summary>The shapes: opaque first, then the see-through ones without writing depth.</summary>
+    public void DrawShapes()
+    {
+        // The view's reflection turns outward faces clockwise on screen: cull the (now counter-clockwise) inner faces.
         Rlgl.DrawRenderBatchActive();
+        Rlgl.SetCullFace(CullFront);
+        // Blending costs a read of every covered pixel in software GL: only the see-through pass blends.
         Rlgl.DisableColorBlend();
         DrawPass(transparent: false);
         Rlgl.EnableColorBlend();
         Rlgl.DisableDepthMask();
         DrawPass(transparent: true);
         Rlgl.EnableDepthMask();
-
         Rlgl.SetCullFace(CullBack);
-        Raylib.EndMode3D();
     }
+
+    /// <summary>Leaves the 3D pass entered by <see cref="Begin"/>.</summary>
+    public void End() => Raylib.EndMode3D();
 
     private void DrawPass(bool transparent)
     {

@@ -308,6 +308,8 @@ public static class DiningBuilders
     {
         var canvas = UiFactory.WorldCanvas("Bubble", new Vector2(120f, 80f), customer);
         canvas.Transform.LocalPosition = new Vector3(0f, 2.5f, 0f);
+        // Laid out in pixels; a hundredth of a world unit each, so the bubble is 1.2 wide.
+        canvas.Transform.LocalScale = new Vector3(0.01f);
         canvas.FaceCamera = true;
         var main = UiFactory.Element(canvas.Transform, "Main", Vector2.Zero, new Vector2(120f, 80f));
         UiFactory.Image(main.Transform, "Back", Vector2.Zero, new Vector2(120f, 80f), Rgba.White, "bubble");

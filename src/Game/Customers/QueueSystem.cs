@@ -75,9 +75,10 @@ public sealed class QueueSystem : Component
 
         if (Game.Progression.TutorialManager.TutState == Game.Progression.TutorialState.BurgersDropped)
         {
-            LaterHooks.HideTutorialArrow?.Invoke();
+            var tutorial = Game.Progression.TutorialManager.Instance;
+            if (tutorial != null) tutorial.ArrowIndication = false;
             Game.Data.EventsHandler.LogEvent(Game.Data.EventsHandler.Events.Step9SellBurger);
-            Game.Progression.TutorialManager.Instance?.SwitchToNextNode();
+            tutorial?.SwitchToNextNode();
         }
     }
 }

@@ -100,6 +100,9 @@ public static class HudBuilder
         var track = UiFactory.Image(back.Transform, "LoadingTrack", new Vector2(0f, -120f), new Vector2(600f, 30f), new Rgba(120, 70, 20), Sprites.Rounded);
         // The bar slides in from the left inside the track; the program draws it over the track.
         var bar = UiFactory.Image(track.Transform, "LoadingFill", new Vector2(-600f, 0f), new Vector2(600f, 30f), Rgba.White, Sprites.Rounded);
+        // The interface has no clipping: a strip of the background's colour hides the bar where it is still left of the track.
+        var cover = UiFactory.Image(track.Transform, "LoadingCover", new Vector2(-610f, 0f), new Vector2(620f, 40f), new Rgba(250, 190, 70));
+        cover.RaycastTarget = false;
         var splash = canvas.SceneObject.AddComponent<SplashScreenManager>(s =>
         {
             s.loadingFillRT = bar.GetComponent<RectElement>()!;

@@ -60,20 +60,23 @@ public static class RestaurantUnlockers
             return t;
         }
 
-        void Add<T>(string id, Transform station, int levels, Vector3 offset) where T : Unlocker, new()
+        void Add<T>(string id, Transform station, int levels, Vector3 offset, Vector3? upgradeOffset = null) where T : Unlocker, new()
         {
-            built.Unlockers[id] = Make<T>(id, station, levels, offset);
+            built.Unlockers[id] = Make<T>(id, station, levels, offset, upgradeOffset);
         }
 
         // In front of each station on the side the player walks up to.
         var front = new Vector3(0f, 0f, -2.4f);
         Add<EntranceUnlocker>(EntranceId, Station(EntranceId, UnlockType.Entrance, 0, RestaurantLayout.Entrance), 1, new Vector3(0f, 0f, 3f));
+        // A station is built where it will stand; its upgrades are paid beside it, clear of its piles and serving spot.
         for (var i = 0; i < RestaurantLayout.Tables.Length; i++)
-            Add<TableUnlocker>(TableId(i), Station(TableId(i), UnlockType.Table, i, RestaurantLayout.Tables[i]), 3, Vector3.Zero);
+            Add<TableUnlocker>(TableId(i), Station(TableId(i), UnlockType.Table, i, RestaurantLayout.Tables[i]), 3, Vector3.Zero,
+                new Vector3(RestaurantLayout.Tables[i].X < -9.5f ? -2.75f : 2.8f, 0f, 0f));
         for (var i = 0; i < RestaurantLayout.Grills.Length; i++)
-            Add<CookingStationUnlocker>(GrillId(i), Station(GrillId(i), UnlockType.CookingStation, i, RestaurantLayout.Grills[i]), 4, front);
+            Add<CookingStationUnlocker>(GrillId(i), Station(GrillId(i), UnlockType.CookingStation, i, RestaurantLayout.Grills[i]), 4, Vector3.Zero,
+                new Vector3(0f, 0f, -4.2f));
         var counter = Station(CashCounterId, UnlockType.CashCounter, 0, RestaurantLayout.CashCounter);
-        Add<CashCounterUnlocker>(CashCounterId, counter, 4, new Vector3(0f, 0f, 2.4f));
+        Add<CashCounterUnlocker>(CashCounterId, counter, 4, Vector3.Zero, new Vector3(0f, 0f, 5.4f));
         Add<CashCounterCashierUnlocker>(CashCounterCashierId, counter, 1, new Vector3(3.2f, 0f, 2.4f));
         Add<PackagingCounterUnlocker>(PackagingId, Station(PackagingId, UnlockType.PackagingCounter, 0, RestaurantLayout.PackagingCounter), 3, front);
         var drive = Station(DriveThruId, UnlockType.DriveThru, 0, RestaurantLayout.DriveThruCounter);
@@ -89,7 +92,7 @@ public static class RestaurantUnlockers
     private static readonly Rgba Text = Rgba.White;
 
     /// <summary>One unlocker: the zone, its layouts and the floor canvas (background, fill ring, price, icons).</summary>
-    public static T Make<T>(string nodeId, Transform station, int levels, Vector3 offset) where T : Unlocker, new()
+    public static T Make<T>(string nodeId, Transform station, int levels, Vector3 offset, Vector3? upgradeOffset = null) where T : Unlocker, new()
     {
         var obj = new SceneObject("Unlocker_" + nodeId, station);
         var box = obj.AddComponent<BoxCollider>(b => { b.IsTrigger = true; b.Size = new Vector3(2.4f, 1f, 2.4f); b.Center = new Vector3(0f, 0.5f, 0f); });
@@ -132,6 +135,7 @@ public static class RestaurantUnlockers
             width = -300f, height = 300f, rotationY = 0f, position = offset,
             colliderSize = box.Size, colliderCenter = box.Center,
         };
+        var upgrade = near with { position = upgradeOffset ?? offset };
         return obj.AddComponent<T>(u =>
         {
             u.NodeID = nodeId;
@@ -149,7 +153,7 @@ public static class RestaurantUnlockers
             u.priceDisplayer = priceGroup;
             u.loadingAdIconRT = loading.GetComponent<RectElement>();
             u.ulockingUnlockerSize = near;
-            u.upgradeUnlockerSize = near;
+            u.upgradeUnlockerSize = upgrade;
             u.unlockSource = UnlockSource.UnlockByCash | UnlockSource.UpgradeByCash | UnlockSource.UpgradeByAdOrCash;
             obj.Transform.LocalPosition = offset;
         });

@@ -202,7 +202,12 @@ public sealed class CashCounterHandler : Component, ITriggerAble, ICashierStatio
 
     public void CustomerArrived(OrderPlacer orderPlacer)
     {
-        if (TutorialManager.TutState == TutorialState.CashCounterUnlocked) StationLinks.PointTutorialAtGrillPick?.Invoke();
+        var tutorial = TutorialManager.Instance;
+        if (TutorialManager.TutState == TutorialState.CashCounterUnlocked && tutorial != null)
+        {
+            tutorial.IndicateTowards(TutorialPoints.CookingCounterPick, false, 0f);
+            tutorial.UpdateGuideLineText();
+        }
         tutorialCustomerReached = true;
         if (burgerStorage != null) burgerStorage.isPlayer = false;
         _currentOrderPlacer = orderPlacer;

@@ -5,7 +5,7 @@ namespace Game.Stations;
 
 /// <summary>
 /// What the stations need from systems that are wired in elsewhere (the player controller's push, the HUD's star
-/// flights, the tutorial's arrow). Each owner sets its entry when it is created; an unset entry does nothing, so
+/// flights). Each owner sets its entry when it is created; an unset entry does nothing, so
 /// stations also work in scenes without those systems. Cleared on every scene load.
 /// </summary>
 public static class StationLinks
@@ -18,9 +18,6 @@ public static class StationLinks
     public static Action<float, Vector2>? ForceMovePlayer;
     /// <summary>Replaces the HUD's star flight (count, reason) when set.</summary>
     public static Action<int, int>? FlyStars;
-    /// <summary>The first customer stands at the counter during the tutorial: point the arrow at the grill's pile
-    /// and refresh the guide text.</summary>
-    public static Action? PointTutorialAtGrillPick;
 
     static StationLinks() => Scene.StaticsReset += Clear;
 
@@ -28,7 +25,6 @@ public static class StationLinks
     {
         ForceMovePlayer = null;
         FlyStars = null;
-        PointTutorialAtGrillPick = null;
     }
 }
 

@@ -130,37 +130,45 @@ public sealed class UnlockerTests : GameFixture
         // The graph loads against the scene, and the builds the tutorial counts on come out in its order.
         _built.Graph.NodeGraph = asset;
         _built.Graph.Load();
-        var order = new[]
+        // From a new game, and from the hand-over (the first four shown and built by the tutorial before the graph is
+        // loaded), the builds the tutorial counts on come out one at a time in its order.
+        var handShown = new[] { RestaurantUnlockers.EntranceId, RestaurantUnlockers.TableId(0), RestaurantUnlockers.GrillId(0), RestaurantUnlockers.CashCounterId };
+        var afterHandOver = new[]
         {
             RestaurantUnlockers.CashCounterCashierId, RestaurantUnlockers.TableId(1), RestaurantUnlockers.HrRoomId,
             RestaurantUnlockers.OfficeId, RestaurantUnlockers.DriveThruId, RestaurantUnlockers.PackagingId,
         };
-        var fresh = Scene.Load("graph-order", s =>
+        foreach (var fromHandOver in new[] { false, true })
         {
-            var g = new SceneObject(s, "g").AddComponent<GTComponentGraph>(x => x.NodeGraph = asset);
-            foreach (var u in nodes.Values)
-                new SceneObject(s, u.NodeID).AddComponent<GTComponentNode>(n => { n.NodeID = u.NodeID; n.NumberOfLevels = u.NumberOfLevels; });
-        });
-        var graph = fresh.FindObjectsOfType<GTComponentGraph>()[0];
-        var byId = fresh.FindObjectsOfType<GTComponentNode>().ToDictionary(n => n.NodeID);
-        foreach (var id in new[] { RestaurantUnlockers.EntranceId, RestaurantUnlockers.TableId(0), RestaurantUnlockers.GrillId(0), RestaurantUnlockers.CashCounterId })
-            byId[id].NodeLevel = 1; // shown by the tutorial before the hand-over
-        graph.Load();
-        foreach (var id in order)
-        {
-            var newBuilds = byId.Values.Where(n => n.IsUnlockable && n.NodeLevel == 0).Select(n => n.NodeID).ToList();
-            Assert.Contains(id, newBuilds);
-            foreach (var other in order.SkipWhile(o => o != id).Skip(1)) Assert.DoesNotContain(other, newBuilds);
-            byId[id].UnlockNode();
+            var fresh = Scene.Load("graph-order", s =>
+            {
+                new SceneObject(s, "g").AddComponent<GTComponentGraph>(x => x.NodeGraph = asset);
+                foreach (var u in nodes.Values)
+                    new SceneObject(s, u.NodeID).AddComponent<GTComponentNode>(n => { n.NodeID = u.NodeID; n.NumberOfLevels = u.NumberOfLevels; });
+            });
+            var graph = fresh.FindObjectsOfType<GTComponentGraph>()[0];
+            var byId = fresh.FindObjectsOfType<GTComponentNode>().ToDictionary(n => n.NodeID);
+            if (fromHandOver)
+                foreach (var id in handShown) byId[id].NodeLevel = 1;
+            graph.Load();
+            var order = fromHandOver ? afterHandOver : handShown.Concat(afterHandOver).ToArray();
+            foreach (var id in order)
+            {
+                var newBuilds = byId.Values.Where(n => n.IsUnlockable && n.NodeLevel == 0).Select(n => n.NodeID).ToList();
+                Assert.Contains(id, newBuilds);
+                foreach (var other in order.SkipWhile(o => o != id).Skip(1)) Assert.DoesNotContain(other, newBuilds);
+                if (Array.IndexOf(order, id) < 5) Assert.Single(newBuilds); // up to the cashier the tutorial offers one build at a time
+                byId[id].UnlockNode();
+            }
+            // Everything can be reached in the end.
+            for (var guard = 0; guard < 500; guard++)
+            {
+                var next = byId.Values.FirstOrDefault(n => n.IsUnlockable);
+                if (next == null) break;
+                next.UnlockNode();
+            }
+            Assert.All(byId.Values, n => Assert.Equal(n.NumberOfLevels, n.NodeLevel));
         }
-        // Everything can be reached in the end.
-        for (var guard = 0; guard < 500; guard++)
-        {
-            var next = byId.Values.FirstOrDefault(n => n.IsUnlockable);
-            if (next == null) break;
-            next.UnlockNode();
-        }
-        Assert.All(byId.Values, n => Assert.Equal(n.NumberOfLevels, n.NodeLevel));
     }
 
     [Fact]

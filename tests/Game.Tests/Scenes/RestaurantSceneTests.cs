@@ -81,4 +81,38 @@ public sealed class RestaurantSceneTests : IDisposable
         var cap = parts.Single(p => p.Name == "Cap").Transform.Position.Y;
         Assert.InRange(cap, 2f, 4f);
     }
+
+    [Fact]
+    public void Upgrade_zones_stand_clear_of_every_pile_drop_zone_and_serving_spot()
+    {
+        // Standing at a pile must never pay for an upgrade as well.
+        var zones = _scene.FindObjectsOfType<Engine.Physics.Collider>(includeInactive: true)
+            .Where(c => c.IsTrigger && (c.GetComponent<Game.Items.ProductStorage>() != null || c.GetComponent<Game.Items.StackToStorageMover>() != null
+                || c.GetComponent<Game.Stations.CashCounterHandler>() != null || c.GetComponent<Game.Stations.CashContainerHandler>() != null))
+            .Select(c => (c, c.Bounds)).ToList();
+        var unlockers = _scene.FindObjectsOfType<Game.Progression.Unlocker>(includeInactive: true);
+        Assert.NotEmpty(zones);
+        foreach (var u in unlockers.Where(u => u.NumberOfLevels > 1))
+        {
+            var size = u.upgradeUnlockerSize;
+            var station = u.Transform.Parent!;
+            var box = Engine.Physics.Aabb.FromCenter(station.TransformPoint(size.position + size.colliderCenter), size.colliderSize / 2f);
+            foreach (var (zone, bounds) in zones)
+                Assert.False(box.Intersects(bounds), $"{u.NodeID} upgrade zone overlaps {zone.SceneObject.Name} of {zone.Transform.Parent?.Name}");
+        }
+    }
+
+    [Fact]
+    public void World_canvases_are_sized_like_the_things_they_label()
+    {
+        // World canvases are laid out in pixels: unscaled, a bubble would cover the restaurant.
+        var canvases = _scene.FindObjectsOfType<Engine.UI.Canvas>(includeInactive: true)
+            .Where(c => c.RenderMode == Engine.UI.CanvasRenderMode.WorldSpace).ToList();
+        Assert.NotEmpty(canvases);
+        foreach (var c in canvases)
+        {
+            var size = c.GetComponent<Engine.UI.RectElement>()!.SizeDelta * c.Transform.LossyScale.X;
+            Assert.True(size.X is > 0.2f and < 6f && size.Y is > 0.2f and < 6f, $"{c.SceneObject.Name} under {c.Transform.Parent?.Name} is {size} world units");
+        }
+    }
 }

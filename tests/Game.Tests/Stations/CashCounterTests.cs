@@ -121,11 +121,11 @@ public class CashCounterTests
     {
         using var f = new StationFixture();
         f.Start(counterLevel: 1, savedCounterBurgers: 5, tutorial: TutorialState.CashCounterUnlocked);
-        var pointed = 0;
-        StationLinks.PointTutorialAtGrillPick = () => pointed++;
+        var tutorial = TutorialManager.Instance!;
+        tutorial.arrowIndicator = TutorialGuidanceBuilder.BuildArrow(f.Scene, null);
         Assert.False(f.Counter.tutorialCustomerReached);
         var customer = Arrive(f, demand: 2);
-        Assert.Equal(1, pointed);
+        Assert.True(tutorial.ArrowIndication); // pointed at the grill's pile
         Assert.True(f.Counter.tutorialCustomerReached);
         StandInZone(f);
         f.Run(2f);

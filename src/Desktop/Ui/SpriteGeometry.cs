@@ -1,0 +1,490 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Engine.UI;
+
+namespace Desktop.Ui;
+
+/// <summary>How a triangle of a stand-in sprite is tinted: the element's colour, a darker or a lighter shade of it.</summary>
+internal enum Shade : byte
+{
+    Base,
+    Dark,
+    Light,
+}
+
+internal struct Tri(Vector2 a, Vector2 b, Vector2 c, Shade shade)
+{
+    public Vector2 A = a, B = b, C = c;
+    public Shade Shade = shade;
+}
+
+/// <summary>A reusable list of triangles in the unit square (x right 0..1, y up 0..1). Grows once, then allocates nothing.</summary>
+internal sealed class TriangleList
+{
+    private Tri[] _items = new Tri[256];
+
+    public int Count { get; private set; }
+    public ref Tri this[int i] => ref _items[i];
+
+    public void Clear() => Count = 0;
+
+    public void Add(Vector2 a, Vector2 b, Vector2 c, Shade shade = Shade.Base)
+    {
+        if (Count == _items.Length) Array.Resize(ref _items, _items.Length * 2);
+        _items[Count++] = new Tri(a, b, c, shade);
+    }
+
+    public void Quad(Vector2 a, Vector2 b, Vector2 c, Vector2 d, Shade shade = Shade.Base)
+    {
+        Add(a, b, c, shade);
+        Add(a, c, d, shade);
+    }
+
+    public void Rect(float x0, float y0, float x1, float y1, Shade shade = Shade.Base) =>
+        Quad(new Vector2(x0, y0), new Vector2(x1, y0), new Vector2(x1, y1), new Vector2(x0, y1), shade);
+}
+
+/// <summary>
+/// The procedural stand-ins for sprites: each name becomes triangles in the unit square of its element. Round parts stay
+/// round on a non-square element because radii are taken in target units (<paramref name="width"/>,
+/// <paramref name="height"/>: pixels on screen, world units in the world) and converted back per axis.
+/// </summary>
+internal static class SpriteGeometry
+{
+    public const string Zone = "zone";
+    public const string Empty = "empty";
+    public const string Full = "full";
+
+    private static readonly Vector2 Centre = new(0.5f, 0.5f);
+
+    /// <summary>Segments for a full circle of <paramref name="radius"/> target units: smooth enough, never wasteful.</summary>
+    public static int SegmentsFor(float radius) => Math.Clamp((int)MathF.Round(MathF.Sqrt(MathF.Max(radius, 0f)) * 5f), 12, 64);
+
+    public static void Build(string? sprite, float width, float height, int segments, TriangleList output)
+    {
+        width = MathF.Max(MathF.Abs(width), 1e-6f);
+        height = MathF.Max(MathF.Abs(height), 1e-6f);
+        var min = MathF.Min(width, height);
+        switch (sprite)
+        {
+            case Sprites.Circle:
+                Ellipse(output, Centre, new Vector2(0.5f), segments, Shade.Base);
+                break;
+            case Sprites.Rounded:
+                Rounded(output, 0f, 0f, 1f, 1f, 0.22f * min / width, 0.22f * min / height, segments, Shade.Base);
+                break;
+            case Sprites.Ring:
+                Ring(output, Centre, new Vector2(0.5f), 0.14f * min, width, height, segments, Shade.Base);
+                break;
+            case Sprites.Star:
+                Star(output, Shade.Base);
+                break;
+            case Sprites.Arrow:
+                Arrow(output);
+                break;
+            case Sprites.Cash:
+                Cash(output, width, height, min, segments);
+                break;
+            case Zone:
+                // A floor marker: a rounded frame.
+                RoundedFrame(output, 0.16f * min, width, height, segments);
+                break;
+            case Empty:
+                // A bubble with an exclamation mark: the station wants stock.
+                Ellipse(output, Centre, new Vector2(0.5f), segments, Shade.Base);
+                output.Rect(0.44f, 0.40f, 0.56f, 0.82f, Shade.Dark);
+                Ellipse(output, new Vector2(0.5f, 0.25f), new Vector2(0.07f * min / width, 0.07f * min / height), 12, Shade.Dark);
+                break;
+            case Full:
+                // A badge with a check: the pile is full.
+                Rounded(output, 0f, 0f, 1f, 1f, 0.22f * min / width, 0.22f * min / height, segments, Shade.Base);
+                Check(output);
+                break;
+            default:
+                output.Rect(0f, 0f, 1f, 1f);
+                break;
+        }
+    }
+
+    /// <summary>The colour multiplier of a shade (lighter shades mix towards white by the returned amount).</summary>
+    public static (float darken, float lighten) ShadeOf(Shade shade) => shade switch
+    {
+        Shade.Dark => (0.62f, 0f),
+        Shade.Light => (1f, 0.45f),
+        _ => (1f, 0f),
+    };
+
+    private static Vector2 OnEllipse(Vector2 c, Vector2 r, float angle)
+    {
+        var (s, co) = MathF.SinCos(angle);
+        return new Vector2(c.X + r.X * co, c.Y + r.Y * s);
+    }
+
+    private static void Ellipse(TriangleList o, Vector2 c, Vector2 r, int segments, Shade shade)
+    {
+        var prev = OnEllipse(c, r, 0f);
+        for (var i = 1; i <= segments; i++)
+        {
+            var p = OnEllipse(c, r, MathF.Tau * i / segments);
+            o.Add(c, prev, p, shade);
+            prev = p;
+        }
+    }
+
+    private static void Ring(TriangleList o, Vector2 c, Vector2 outer, float thickness, float width, float height, int segments, Shade shade)
+    {
+        var inner = new Vector2(MathF.Max(outer.X - thickness / width, 0f), MathF.Max(outer.Y - thickness / height, 0f));
+        var po = OnEllipse(c, outer, 0f);
+        var pi = OnEllipse(c, inner, 0f);
+        for (var i = 1; i <= segments; i++)
+        {
+            var a = MathF.Tau * i / segments;
+            var no = OnEllipse(c, outer, a);
+            var ni = OnEllipse(c, inner, a);
+            o.Quad(pi, po, no, ni, shade);
+            po = no;
+            pi = ni;
+        }
+    }
+
+    /// <summary>A convex rounded rectangle as a fan from its centre.</summary>
+    private static void Rounded(TriangleList o, float x0, float y0, float x1, float y1, float rx, float ry, int segments, Shade shade)
+    {
+        rx = MathF.Min(rx, (x1 - x0) * 0.5f);
+        ry = MathF.Min(ry, (y1 - y0) * 0.5f);
+        var perCorner = Math.Max(2, segments / 4);
+        var c = new Vector2((x0 + x1) * 0.5f, (y0 + y1) * 0.5f);
+        Vector2 first = default, prev = default;
+        var started = false;
+        for (var corner = 0; corner < 4; corner++)
+        {
+            // Corners counter-clockwise from the bottom right, each a quarter turn.
+            var cc = corner switch
+            {
+                0 => new Vector2(x1 - rx, y0 + ry),
+                1 => new Vector2(x1 - rx, y1 - ry),
+                2 => new Vector2(x0 + rx, y1 - ry),
+                _ => new Vector2(x0 + rx, y0 + ry),
+            };
+            var start = -MathF.PI / 2f + corner * MathF.PI / 2f;
+            for (var i = 0; i <= perCorner; i++)
+            {
+                var p = OnEllipse(cc, new Vector2(rx, ry), start + MathF.PI / 2f * i / perCorner);
+                if (!started)
+                {
+                    first = p;
+                    started = true;
+                }
+                else
+                {
+                    o.Add(c, prev, p, shade);
+                }
+                prev = p;
+            }
+        }
+        o.Add(c, prev, first, shade);
+    }
+
+    /// <summary>The band between the unit square's rounded outline and the same outline inset by <paramref name="thickness"/>.</summary>
+    private static void RoundedFrame(TriangleList o, float thickness, float width, float height, int segments)
+    {
+        var min = MathF.Min(width, height);
+        var r = 0.25f * min;
+        var tx = thickness / width;
+        var ty = thickness / height;
+        var perCorner = Math.Max(2, segments / 4);
+        Vector2 prevO = default, prevI = default, firstO = default, firstI = default;
+        var started = false;
+        for (var corner = 0; corner < 4; corner++)
+        {
+            var cc = corner switch
+            {
+                0 => new Vector2(1f - r / width, r / height),
+                1 => new Vector2(1f - r / width, 1f - r / height),
+                2 => new Vector2(r / width, 1f - r / height),
+                _ => new Vector2(r / width, r / height),
+            };
+            var outer = new Vector2(r / width, r / height);
+            var inner = new Vector2(MathF.Max(outer.X - tx, 0f), MathF.Max(outer.Y - ty, 0f));
+            var start = -MathF.PI / 2f + corner * MathF.PI / 2f;
+            for (var i = 0; i <= perCorner; i++)
+            {
+                var a = start + MathF.PI / 2f * i / perCorner;
+                var po = OnEllipse(cc, outer, a);
+                var pi = OnEllipse(cc, inner, a);
+                if (!started)
+                {
+                    (firstO, firstI) = (po, pi);
+                    started = true;
+                }
+                else
+                {
+                    o.Quad(prevI, prevO, po, pi);
+                }
+                (prevO, prevI) = (po, pi);
+            }
+        }
+        o.Quad(prevI, prevO, firstO, firstI);
+    }
+
+    /// <summary>A five-pointed star, point up, as a fan from its centre.</summary>
+    private static void Star(TriangleList o, Shade shade)
+    {
+        const int points = 5;
+        const float inner = 0.5f * 0.42f;
+        Vector2 Corner(int k)
+        {
+            var radius = k % 2 == 0 ? 0.5f : inner;
+            return OnEllipse(Centre, new Vector2(radius), MathF.PI / 2f + MathF.PI * k / points);
+        }
+        for (var k = 0; k < points * 2; k++) o.Add(Centre, Corner(k), Corner(k + 1), shade);
+    }
+
+    /// <summary>An arrow pointing up (the element's top): a head over a shaft that do not overlap, so fades stay even.</summary>
+    private static void Arrow(TriangleList o)
+    {
+        o.Add(new Vector2(0f, 0.5f), new Vector2(1f, 0.5f), new Vector2(0.5f, 1f));
+        o.Rect(0.3f, 0f, 0.7f, 0.5f);
+    }
+
+    private static void Check(TriangleList o)
+    {
+        // Two bars meeting low in the middle.
+        var a = new Vector2(0.24f, 0.52f);
+        var b = new Vector2(0.42f, 0.30f);
+        var c = new Vector2(0.78f, 0.72f);
+        var n1 = Normal(a, b) * 0.06f;
+        var n2 = Normal(b, c) * 0.06f;
+        o.Quad(a - n1, b - n1, b + n1, a + n1, Shade.Light);
+        o.Quad(b - n2, c - n2, c + n2, b + n2, Shade.Light);
+    }
+
+    private static Vector2 Normal(Vector2 a, Vector2 b)
+    {
+        var d = Vector2.Normalize(b - a);
+        return new Vector2(-d.Y, d.X);
+    }
+
+    /// <summary>A bank note: the body, a darker frame line inset from its edge and a light disc in the middle.</summary>
+    private static void Cash(TriangleList o, float width, float height, float min, int segments)
+    {
+        var r = 0.12f * min;
+        Rounded(o, 0f, 0f, 1f, 1f, r / width, r / height, segments, Shade.Base);
+        var inset = 0.12f * min;
+        var line = 0.05f * min;
+        float ix = inset / width, iy = inset / height, lx = line / width, ly = line / height;
+        o.Rect(ix, iy, 1f - ix, iy + ly, Shade.Dark);
+        o.Rect(ix, 1f - iy - ly, 1f - ix, 1f - iy, Shade.Dark);
+        o.Rect(ix, iy + ly, ix + lx, 1f - iy - ly, Shade.Dark);
+        o.Rect(1f - ix - lx, iy + ly, 1f - ix, 1f - iy - ly, Shade.Dark);
+        Ellipse(o, Centre, new Vector2(0.26f * min / width, 0.26f * min / height), Math.Max(12, segments / 2), Shade.Light);
+    }
+}
+
+/// <summary>A half-plane n·p &gt;= k.</summary>
+internal readonly record struct HalfPlane(Vector2 N, float K)
+{
+    public float Distance(Vector2 p) => Vector2.Dot(N, p) - K;
+
+    /// <summary>The side to the left of the ray from <paramref name="origin"/> along <paramref name="dir"/> (counter-clockwise of it).</summary>
+    public static HalfPlane LeftOf(Vector2 origin, Vector2 dir)
+    {
+        var n = new Vector2(-dir.Y, dir.X);
+        return new HalfPlane(n, Vector2.Dot(n, origin));
+    }
+}
+
+/// <summary>
+/// Cuts an element's triangles down to the part a filled image shows. Horizontal and vertical fills keep one side of a
+/// line. A radial fill keeps a sector about the centre of the unit square: up to half a turn it is two half-planes,
+/// beyond it the half before the opposite direction plus a second sector of what is left; the two pieces do not overlap.
+/// </summary>
+internal static class FillClip
+{
+    [InlineArray(12)]
+    private struct Points
+    {
+        private Vector2 _first;
+    }
+
+    /// <summary>Up to two convex regions, each up to two half-planes, whose union is what the fill shows.</summary>
+    internal struct Regions
+    {
+        public int Count;
+        public HalfPlane A0, A1, B0, B1;
+        public int ACount, BCount;
+        /// <summary>Everything is shown (fill of 1 or not filled).</summary>
+        public bool All;
+    }
+
+    private static readonly Vector2 Centre = new(0.5f, 0.5f);
+
+    /// <summary>The unit direction a radial fill starts from: bottom, right, top, left.</summary>
+    public static Vector2 RadialStart(int origin) => (origin & 3) switch
+    {
+        0 => new Vector2(0f, -1f),
+        1 => new Vector2(1f, 0f),
+        2 => new Vector2(0f, 1f),
+        _ => new Vector2(-1f, 0f),
+    };
+
+    public static Regions RegionsFor(FillMethod method, int origin, float amount, bool clockwise)
+    {
+        var r = new Regions();
+        amount = float.IsNaN(amount) ? 0f : Math.Clamp(amount, 0f, 1f);
+        if (amount >= 1f)
+        {
+            r.All = true;
+            r.Count = 1;
+            return r;
+        }
+        if (amount <= 0f) return r;
+        switch (method)
+        {
+            case FillMethod.Horizontal:
+                r.Count = 1;
+                r.ACount = 1;
+                r.A0 = origin == Engine.UI.FillOrigin.Right ? new HalfPlane(new Vector2(1f, 0f), 1f - amount) : new HalfPlane(new Vector2(-1f, 0f), -amount);
+                return r;
+            case FillMethod.Vertical:
+                r.Count = 1;
+                r.ACount = 1;
+                r.A0 = origin == Engine.UI.FillOrigin.Top ? new HalfPlane(new Vector2(0f, 1f), 1f - amount) : new HalfPlane(new Vector2(0f, -1f), -amount);
+                return r;
+        }
+
+        var start = RadialStart(origin);
+        var sweep = amount * MathF.Tau;
+        var sign = clockwise ? -1f : 1f;
+        var end = Rotate(start, sign * sweep);
+        if (sweep <= MathF.PI)
+        {
+            r.Count = 1;
+            r.ACount = 2;
+            (r.A0, r.A1) = Sector(start, end, clockwise);
+            return r;
+        }
+        // The first half turn, then what remains from the opposite direction.
+        r.Count = 2;
+        r.ACount = 1;
+        r.A0 = Side(start, clockwise);
+        r.BCount = 2;
+        (r.B0, r.B1) = Sector(-start, end, clockwise);
+        return r;
+    }
+
+    /// <summary>The half-plane swept first when turning from <paramref name="from"/>.</summary>
+    private static HalfPlane Side(Vector2 from, bool clockwise) =>
+        clockwise ? HalfPlane.LeftOf(Centre, -from) : HalfPlane.LeftOf(Centre, from);
+
+    private static (HalfPlane, HalfPlane) Sector(Vector2 from, Vector2 to, bool clockwise) =>
+        clockwise
+            ? (HalfPlane.LeftOf(Centre, -from), HalfPlane.LeftOf(Centre, to))
+            : (HalfPlane.LeftOf(Centre, from), HalfPlane.LeftOf(Centre, -to));
+
+    private static Vector2 Rotate(Vector2 v, float angle)
+    {
+        var (s, c) = MathF.SinCos(angle);
+        return new Vector2(v.X * c - v.Y * s, v.X * s + v.Y * c);
+    }
+
+    /// <summary>Writes the parts of <paramref name="input"/> inside the fill's regions to <paramref name="output"/>.</summary>
+    public static void Apply(TriangleList input, in Regions regions, TriangleList output)
+    {
+        if (regions.Count == 0) return;
+        for (var i = 0; i < input.Count; i++)
+        {
+            ref var t = ref input[i];
+            if (regions.All)
+            {
+                output.Add(t.A, t.B, t.C, t.Shade);
+                continue;
+            }
+            Clip(t, regions.A0, regions.A1, regions.ACount, output);
+            if (regions.Count > 1) Clip(t, regions.B0, regions.B1, regions.BCount, output);
+        }
+    }
+
+    private static void Clip(in Tri t, in HalfPlane p0, in HalfPlane p1, int planes, TriangleList output)
+    {
+        var a = new Points();
+        var b = new Points();
+        a[0] = t.A;
+        a[1] = t.B;
+        a[2] = t.C;
+        var n = 3;
+        n = ClipBy(ref a, n, p0, ref b);
+        if (planes > 1 && n > 0)
+        {
+            n = ClipBy(ref b, n, p1, ref a);
+            Fan(ref a, n, t.Shade, output);
+            return;
+        }
+        Fan(ref b, n, t.Shade, output);
+    }
+
+    private static void Fan(ref Points p, int n, Shade shade, TriangleList output)
+    {
+        for (var i = 1; i + 1 < n; i++)
+        {
+            var a = p[0];
+            var b = p[i];
+            var c = p[i + 1];
+            // A triangle cut down to a line or a point (the fill's edge running along it) draws nothing.
+            if (MathF.Abs((b.X - a.X) * (c.Y - a.Y) - (c.X - a.X) * (b.Y - a.Y)) < 1e-9f) continue;
+            output.Add(a, b, c, shade);
+        }
+    }
+
+    // One Sutherland-Hodgman step; a convex polygon stays convex and gains at most one corner per plane.
+    private static int ClipBy(ref Points input, int count, in HalfPlane plane, ref Points output)
+    {
+        var m = 0;
+        for (var i = 0; i < count; i++)
+        {
+            var p = input[i];
+            var q = input[(i + 1) % count];
+            var dp = plane.Distance(p);
+            var dq = plane.Distance(q);
+            if (dp >= 0f) output[m++] = p;
+            if ((dp >= 0f) != (dq >= 0f)) output[m++] = p + (q - p) * (dp / (dp - dq));
+        }
+        return m;
+    }
+}
+
+/// <summary>Where an element's unit square lands: a corner and the two edge vectors (screen pixels y-down with z 0,
+/// or world units). u runs along <see cref="AxisX"/>, v along <see cref="AxisY"/> (the element's up).</summary>
+internal readonly record struct UiFrame(Vector3 Origin, Vector3 AxisX, Vector3 AxisY)
+{
+    public Vector3 Map(Vector2 uv) => Origin + AxisX * uv.X + AxisY * uv.Y;
+
+    public float Width => AxisX.Length();
+    public float Height => AxisY.Length();
+
+    /// <summary>A screen rectangle (pixels, top left) turned <paramref name="degreesClockwise"/> about <paramref name="pivot"/>.</summary>
+    public static UiFrame Screen(UiRect rect, Vector2 pivot, float degreesClockwise)
+    {
+        var (s, c) = MathF.SinCos(degreesClockwise * (MathF.PI / 180f));
+        Vector2 Turn(Vector2 v) => new(v.X * c - v.Y * s, v.X * s + v.Y * c);
+        var corner = pivot + Turn(new Vector2(rect.X, rect.Y + rect.Height) - pivot);
+        var x = Turn(new Vector2(rect.Width, 0f));
+        var y = Turn(new Vector2(0f, -rect.Height));
+        return new UiFrame(new Vector3(corner, 0f), new Vector3(x, 0f), new Vector3(y, 0f));
+    }
+
+    /// <summary>The unit square through a world matrix (row-vector form).</summary>
+    public static UiFrame World(in Matrix4x4 m)
+    {
+        var o = Vector3.Transform(Vector3.Zero, m);
+        return new UiFrame(o, Vector3.Transform(Vector3.UnitX, m) - o, Vector3.Transform(Vector3.UnitY, m) - o);
+    }
+
+    /// <summary>A quad of <paramref name="size"/> centred on <paramref name="centre"/> in the rotation's XY plane, top along its +Y.</summary>
+    public static UiFrame Quad(Vector3 centre, Quaternion rotation, Vector2 size)
+    {
+        var right = Vector3.Transform(Vector3.UnitX, rotation) * size.X;
+        var up = Vector3.Transform(Vector3.UnitY, rotation) * size.Y;
+        return new UiFrame(centre - right * 0.5f - up * 0.5f, right, up);
+    }
+}

@@ -1,0 +1,194 @@
+using System.Numerics;
+using Engine.Effects;
+using Engine.Rendering;
+using Engine.UI;
+using Raylib_cs;
+
+namespace Desktop.Ui;
+
+/// <summary>What the world pass needs of the camera: where it is, where it looks, and its picture's height.</summary>
+internal readonly record struct ViewInfo(Vector3 Position, Quaternion Rotation, float FieldOfView, int ScreenHeight)
+{
+    public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
+}
+
+/// <summary>
+/// Draws the interface's command lists and the world sprites through the window library's batched immediate mode:
+/// stand-in sprites as triangles in the element's unit square, text as quads from a baked font atlas. The same code
+/// serves screen commands (pixels) and world commands (world units); only the frame the unit square maps onto differs.
+/// Nothing here allocates per frame.
+/// </summary>
+internal sealed class UiRenderer : IDisposable
+{
+    private const int RlTriangles = 0x0004;
+    private const int RlQuads = 0x0007;
+    private const int WorldSegments = 40;
+
+    private static readonly Rgba CashGreen = new(86, 168, 82);
+
+    private readonly FontSet _fonts;
+    private readonly TriangleList _shape = new();
+    private readonly TriangleList _filled = new();
+
+    public UiRenderer() => _fonts = FontSet.Load();
+
+    public bool HasTrueTypeFont => _fonts.IsTrueType;
+
+    /// <summary>Inside the 3D pass (the view and projection set): world sprites, then world canvases in list order.
+    /// See-through, depth-tested but not writing depth, and seen from both sides.</summary>
+    public void DrawWorld(Engine.Core.Scene scene, in ViewInfo view)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+
+        var sprites = scene.Registry<WorldSprite>().Items;
+        for (var i = 0; i < sprites.Count; i++)
+        {
+            var s = sprites[i];
+            if (s.Colour.A == 0 || s.Size.X == 0f || s.Size.Y == 0f) continue;
+            var frame = UiFrame.Quad(s.DrawPosition, s.DrawRotation(view.Rotation), s.Size);
+            DrawImage(s.Icon, frame, s.Colour, WorldSegments, in NoFill);
+        }
+
+        var commands = UiSystem.WorldCommands;
+        for (var i = 0; i < commands.Length; i++)
+        {
+            ref readonly var cmd = ref commands[i];
+            var frame = UiFrame.World(cmd.World);
+            if (cmd.Kind == UiDrawKind.Text)
+            {
+                var depth = Vector3.Dot(frame.Map(new Vector2(0.5f)) - view.Position, view.Forward);
+                var pixels = FontSizes.ProjectedPixels(cmd.FontSize, depth, view.FieldOfView, view.ScreenHeight);
+                DrawText(cmd, frame, pixels, snap: false);
+            }
+            else
+            {
+                DrawImage(cmd, frame, WorldSegments);
+            }
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>After the 3D pass: the screen canvases in list order (later on top).</summary>
+    public void DrawScreen()
+    {
+        var commands = UiSystem.ScreenCommands;
+        if (commands.Length == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        for (var i = 0; i < commands.Length; i++)
+        {
+            ref readonly var cmd = ref commands[i];
+            var frame = UiFrame.Screen(cmd.Rect, cmd.Origin, cmd.Rotation);
+            if (cmd.Kind == UiDrawKind.Text) DrawText(cmd, frame, cmd.FontSize, snap: cmd.Rotation == 0f);
+            else DrawImage(cmd, frame, SpriteGeometry.SegmentsFor(MathF.Min(cmd.Rect.Width, cmd.Rect.Height) * 0.5f));
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private static readonly FillClip.Regions NoFill = new() { All = true, Count = 1 };
+
+    private void DrawImage(in UiDrawCommand cmd, in UiFrame frame, int segments)
+    {
+        var colour = cmd.Sprite == Sprites.Cash && cmd.Colour.R == 255 && cmd.Colour.G == 255 && cmd.Colour.B == 255
+            ? CashGreen with { A = cmd.Colour.A }
+            : cmd.Colour;
+        if (!cmd.Filled)
+        {
+            DrawImage(cmd.Sprite, frame, colour, segments, in NoFill);
+            return;
+        }
+        var regions = FillClip.RegionsFor(cmd.FillMethod, cmd.FillOrigin, cmd.FillAmount, cmd.FillClockwise);
+        if (regions.Count == 0) return;
+        DrawImage(cmd.Sprite, frame, colour, segments, in regions);
+    }
+
+    private void DrawImage(string? sprite, in UiFrame frame, Rgba colour, int segments, in FillClip.Regions fill)
+    {
+        _shape.Clear();
+        SpriteGeometry.Build(sprite, frame.Width, frame.Height, segments, _shape);
+        var tris = _shape;
+        if (!fill.All)
+        {
+            _filled.Clear();
+            FillClip.Apply(_shape, fill, _filled);
+            tris = _filled;
+        }
+        if (tris.Count == 0) return;
+
+        Rlgl.CheckRenderBatchLimit(tris.Count * 3);
+        Rlgl.Begin(RlTriangles);
+        var lastShade = (Shade)255;
+        for (var i = 0; i < tris.Count; i++)
+        {
+            ref var t = ref tris[i];
+            if (t.Shade != lastShade)
+            {
+                lastShade = t.Shade;
+                var c = Tint(colour, t.Shade);
+                Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+            }
+            Vertex(frame.Map(t.A));
+            Vertex(frame.Map(t.B));
+            Vertex(frame.Map(t.C));
+        }
+        Rlgl.End();
+    }
+
+    private static Rgba Tint(Rgba c, Shade shade)
+    {
+        if (shade == Shade.Base) return c;
+        var (darken, lighten) = SpriteGeometry.ShadeOf(shade);
+        byte Channel(byte v) => (byte)Math.Clamp(MathF.Round((v * darken) + (255f - v * darken) * lighten), 0f, 255f);
+        return new Rgba(Channel(c.R), Channel(c.G), Channel(c.B), c.A);
+    }
+
+    private static void Vertex(Vector3 p) => Rlgl.Vertex3f(p.X, p.Y, p.Z);
+
+    private void DrawText(in UiDrawCommand cmd, in UiFrame frame, float pixels, bool snap)
+    {
+        var text = cmd.Text;
+        if (string.IsNullOrEmpty(text) || cmd.FontSize <= 0f) return;
+        var width = frame.Width;
+        var height = frame.Height;
+        if (width <= 0f || height <= 0f) return;
+
+        var index = _fonts.Pick(pixels);
+        // Crisp screen text starts on whole pixels; the layout rounds the rest.
+        var origin = snap ? new Vector3(MathF.Round(frame.Origin.X), MathF.Round(frame.Origin.Y), frame.Origin.Z) : frame.Origin;
+        var sink = new GlyphEmitter(origin, frame.AxisX / width, frame.AxisY / height, cmd.Colour);
+        Rlgl.CheckRenderBatchLimit(text.Length * 4);
+        Rlgl.SetTexture(_fonts.TextureId(index));
+        Rlgl.Begin(RlQuads);
+        TextLayout.Layout(_fonts.Glyphs(index), text, cmd.FontSize, cmd.Alignment, width, height, snap, ref sink);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    /// <summary>Writes each glyph as a textured quad in the frame (unit axes, so layout units are target units).</summary>
+    private readonly struct GlyphEmitter(Vector3 origin, Vector3 right, Vector3 up, Rgba colour) : IGlyphSink
+    {
+        public void Glyph(float x0, float yTop, float x1, float yBottom, Vector4 uv)
+        {
+            Rlgl.Color4ub(colour.R, colour.G, colour.B, colour.A);
+            Corner(x0, yTop, uv.X, uv.Y);
+            Corner(x0, yBottom, uv.X, uv.W);
+            Corner(x1, yBottom, uv.Z, uv.W);
+            Corner(x1, yTop, uv.Z, uv.Y);
+        }
+
+        private void Corner(float x, float y, float u, float v)
+        {
+            var p = origin + right * x + up * y;
+            Rlgl.TexCoord2f(u, v);
+            Rlgl.Vertex3f(p.X, p.Y, p.Z);
+        }
+    }
+
+    public void Dispose() => _fonts.Dispose();
+}

@@ -1,0 +1,151 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Rendering;
+using Engine.UI;
+using Game.Content;
+using Game.Interface;
+using Game.Stations;
+
+namespace Game.Progression;
+
+/// <summary>
+/// Gives the scene's tutorial what it shows: its 20 arrow points (placed per the restaurant layout), the 3D arrow,
+/// the screen-edge arrow and the hand hint on a canvas of their own, the starting cash pile, the four unlockers it
+/// shows by hand, and a panel round the HUD's guide label. Call it after the unlockers and the HUD are built.
+/// </summary>
+public static class TutorialGuidanceBuilder
+{
+    public const float PointHeight = 1.2f;
+    public static readonly Vector3 StartingCashAt = RestaurantLayout.PlayerStart + new Vector3(3f, 0f, 2f);
+    public const int StartingCash = 40;
+
+    private static readonly Rgba ArrowColour = new(255, 140, 30, 255);
+    private static readonly Rgba PanelColour = new(20, 24, 36, 170);
+
+    /// <summary>The points in <see cref="TutorialPoints"/> order: over each unlocker, pile, zone or counter the step is about.</summary>
+    public static Vector3[] DefaultPoints()
+    {
+        var up = new Vector3(0f, PointHeight, 0f);
+        var front = new Vector3(0f, 0f, -2.4f);
+        var grillPick = RestaurantLayout.Grills[0] + new Vector3(-0.5f, 0f, -1.2f);
+        var points = new[]
+        {
+            RestaurantLayout.PlayerStart,                                       // Player
+            StartingCashAt,                                                     // Cash
+            RestaurantLayout.Entrance + new Vector3(0f, 0f, 3f),                // Entrance
+            RestaurantLayout.Tables[0],                                         // Table1
+            RestaurantLayout.Grills[0] + front,                                 // CookingCounter
+            RestaurantLayout.CashCounter + new Vector3(0f, 0f, 2.4f),           // CashCounter
+            grillPick,                                                          // CookingCounterPick
+            RestaurantLayout.CashCounter + CashCounterBuilder.ServingSpot,      // CashCounterDrop
+            RestaurantLayout.CashCounterQueueFront,                             // BurgerSell
+            RestaurantLayout.TrashBin,                                          // DropGarbage
+            RestaurantLayout.CashCounter + new Vector3(3.2f, 0f, 2.4f),         // CashierUnlock
+            RestaurantLayout.Tables[1],                                         // Table2
+            RestaurantLayout.HrRoom + new Vector3(-2.4f, 0f, 0f),               // HrUnlock
+            RestaurantLayout.PlayerOffice + new Vector3(-2.4f, 0f, 0f),         // PlayerOfficeUnlocked
+            RestaurantLayout.DriveThruCounter + new Vector3(-2.4f, 0f, 0f),     // DriveThruUnlock
+            RestaurantLayout.PackagingCounter + front,                          // PackagingCounter
+            RestaurantLayout.PackagingCounter + new Vector3(-1.2f, 0f, -1.2f),  // PackageCounterDrop
+            RestaurantLayout.PackagingCounter + new Vector3(1.2f, 0f, -1.2f),   // PackageCounterPick
+            RestaurantLayout.DriveThruCounter + new Vector3(-1.4f, 0f, 1.2f),   // DriveThruDrop
+            RestaurantLayout.DriveThruCounter + new Vector3(2.5f, 0f, 0f),      // ProcessPackage
+        };
+        // The player is placed on its point, so that one stays on the floor.
+        for (var i = 1; i < points.Length; i++) points[i] += up;
+        return points;
+    }
+
+    /// <summary>Wires the scene's tutorial (made here when the scene has none) and returns it.</summary>
+    public static TutorialManager Build(Scene scene, Transform? parent = null, Vector3[]? points = null)
+    {
+        var tutorial = scene.FindObjectOfType<TutorialManager>(includeInactive: true) ?? TutorialManager.Create(scene, parent);
+        var t = tutorial.Transform;
+        tutorial.cashValue = StartingCash;
+
+        var container = new SceneObject(scene, "IndicationPoints", t).Transform;
+        var positions = points ?? DefaultPoints();
+        for (var i = 0; i < positions.Length; i++)
+            new SceneObject(scene, ((TutorialPoints)i).ToString(), container).Transform.Position = positions[i];
+        tutorial.indicationPointsContainer = container;
+
+        tutorial.arrowIndicator = BuildArrow(scene, t);
+
+        // The plate is the pile's sibling; the holder keeps them together so that both go when the pile goes.
+        var cashHolder = new SceneObject(scene, "TutorialCash", t).Transform;
+        CashPileBuilder.CreatePile(scene, StartingCashAt, parent: cashHolder);
+
+        var canvas = UiFactory.ScreenCanvas("TutorialCanvas", sortOrder: 12);
+        tutorial.screenArrowHandler = ScreenArrowHandler.Create(canvas.Transform);
+        tutorial.infinityHand = BuildHandHint(canvas.Transform);
+
+        foreach (var u in scene.FindObjectsOfType<Unlocker>(includeInactive: true))
+        {
+            switch (u.NodeID)
+            {
+                case RestaurantUnlockers.EntranceId: tutorial.entranceUnlocker = u; break;
+                case RestaurantUnlockers.CashCounterId: tutorial.cashCounterUnlocker = u; break;
+                default:
+                    if (u.NodeID == RestaurantUnlockers.TableId(0)) tutorial.table1Unlocker = u;
+                    else if (u.NodeID == RestaurantUnlockers.GrillId(0)) tutorial.cookingStationUnlocker = u;
+                    break;
+            }
+        }
+
+        var hud = scene.FindObjectOfType<UIManager>(includeInactive: true);
+        if (hud?.tutorialGuideText != null) WrapGuideLabel(hud.tutorialGuideText);
+        return tutorial;
+    }
+
+    /// <summary>A downward arrow floating over its point: a shaft and a diamond head, hidden until shown.</summary>
+    public static Transform BuildArrow(Scene scene, Transform? parent)
+    {
+        var arrow = new SceneObject(scene, "TutorialArrow", parent);
+        var shaft = new SceneObject(scene, "Shaft", arrow.Transform);
+        shaft.AddComponent<Shape>(s =>
+        {
+            s.Kind = ShapeKind.Cylinder;
+            s.Size = new Vector3(0.3f, 0.9f, 0.3f);
+            s.Offset = new Vector3(0f, 1.05f, 0f);
+            s.Colour = ArrowColour;
+        });
+        var head = new SceneObject(scene, "Head", arrow.Transform);
+        head.Transform.LocalPosition = new Vector3(0f, 0.4f, 0f);
+        head.Transform.LocalEulerAngles = new Vector3(0f, 0f, 45f);
+        head.AddComponent<Shape>(s =>
+        {
+            s.Kind = ShapeKind.Box;
+            s.Size = new Vector3(0.55f, 0.55f, 0.2f);
+            s.Colour = ArrowColour;
+        });
+        arrow.SetActive(false);
+        return arrow.Transform;
+    }
+
+    private static SceneObject BuildHandHint(Transform canvas)
+    {
+        var hand = UiFactory.Element(canvas, "InfinityHand", new Vector2(0f, 180f), new Vector2(200f, 120f), anchor: new Vector2(0.5f, 0f));
+        UiFactory.Image(hand.Transform, "Hand", new Vector2(0f, 20f), new Vector2(70f, 70f), new Rgba(255, 255, 255, 220), Sprites.Circle);
+        UiFactory.Label(hand.Transform, "Hint", new Vector2(0f, -40f), new Vector2(240f, 36f), "DRAG TO MOVE", 24f, Rgba.White);
+        hand.SceneObject.SetActive(false);
+        return hand.SceneObject;
+    }
+
+    /// <summary>The tutorial shows and hides the label's parent; a label lying straight on its canvas gets a panel of
+    /// its own, so that hiding the guide never hides the rest of the HUD.</summary>
+    public static Transform WrapGuideLabel(Label label)
+    {
+        var parent = label.Transform.Parent!;
+        if (parent.SceneObject.GetComponent<Canvas>() == null) return parent;
+        var rect = label.GetComponent<RectElement>()!;
+        var panel = UiFactory.Element(parent, "TutorialGuidePanel", rect.AnchoredPosition, rect.SizeDelta + new Vector2(40f, 16f),
+            anchor: rect.AnchorMin, pivot: rect.Pivot);
+        panel.SceneObject.AddComponent<Image>(i => { i.Colour = PanelColour; i.Sprite = Sprites.Rounded; });
+        label.Transform.SetParent(panel.Transform, false);
+        rect.SetFixed(new Vector2(0.5f, 0.5f), rect.SizeDelta);
+        rect.Pivot = new Vector2(0.5f, 0.5f);
+        rect.AnchoredPosition = Vector2.Zero;
+        panel.SceneObject.SetActive(false);
+        return panel.Transform;
+    }
+}
