@@ -49,7 +49,6 @@ public sealed class PropTriggerTests
         Assert.Equal(-1, _props.propDataIndex);
         Assert.Equal(PropState.Off, _props.propData[0].propState);
 
-        _burgerA.SetActive(false);
         _props.HideProp(PropType.Tray);
         Run(0.5f);
         Assert.False(_tray.ActiveSelf);
