@@ -13,6 +13,8 @@ public static class StationLinks
     // Values of the HUD's reasons for a star flight.
     public const int CashCounterUnlockReason = 2;
     public const int CookingStationUnlockReason = 4;
+    public const int PackagingCounterUnlockReason = 3;
+    public const int DriveThruUnlockReason = 1;
 
     /// <summary>Replaces the player controller's forced move (time, stick-space direction) when set; tests listen here.</summary>
     public static Action<float, Vector2>? ForceMovePlayer;
@@ -21,6 +23,8 @@ public static class StationLinks
     /// <summary>The first customer stands at the counter during the tutorial: point the arrow at the grill's pile
     /// and refresh the guide text.</summary>
     public static Action? PointTutorialAtGrillPick;
+    /// <summary>The first package is on the packaging counter's pile during the tutorial: point the arrow at it.</summary>
+    public static Action? PointTutorialAtPackagePick;
 
     static StationLinks() => Scene.StaticsReset += Clear;
 
@@ -29,6 +33,7 @@ public static class StationLinks
         ForceMovePlayer = null;
         FlyStars = null;
         PointTutorialAtGrillPick = null;
+        PointTutorialAtPackagePick = null;
     }
 }
 
