@@ -8,7 +8,7 @@ namespace Game.Customers;
 /// One car of the drive-thru lane: drives along the lane's waypoints, stops at its place in the lane, orders packages
 /// at the window and drives off when served. Its bubble shows the packages it still wants.
 /// </summary>
-public sealed class CarHandler : Component
+public sealed class CarHandler : Component, ICloneCallback
 {
     public const int OrderPoint = 9;
     /// <summary>The waypoint kept free between the car at the window and the next one.</summary>
@@ -110,6 +110,12 @@ public sealed class CarHandler : Component
         if (shouldMove == _isMoving) return;
         _isMoving = shouldMove;
         Move = shouldMove;
+    }
+
+    void ICloneCallback.OnCloned()
+    {
+        // The copy finds and listens to its own follower when it is first shown.
+        _follower = null;
     }
 
     public void UpdateOrderCount()
