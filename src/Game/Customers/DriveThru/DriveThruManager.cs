@@ -334,6 +334,12 @@ public sealed class DriveThruManager : Component, ITriggerAble, ICashierStation
         _packagesInFlight = 0;
     }
 
+    /// <summary>Sends the VIP car with the next spawn, as its timer would (developer panels and tests).</summary>
+    public void CallVipCar()
+    {
+        if (_vipCarState == VipState.WaitingToArrived) _vipCarState = VipState.ReadyToArrive;
+    }
+
     public void VipCarPathCompleted()
     {
         _vipSpawningTimer = NextVipTime();
