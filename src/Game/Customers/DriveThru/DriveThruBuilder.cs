@@ -119,6 +119,7 @@ public static class DriveThruBuilder
         var cars = new SceneObject[DriveThruModels.CarColours.Length];
         for (var i = 0; i < cars.Length; i++) cars[i] = Car(scene, models.Transform, $"Car{i}", DriveThruModels.CarColours[i], false).SceneObject;
         var vip = Car(scene, models.Transform, "VipCar", DriveThruModels.VipColour, true);
+        foreach (var follower in models.GetComponentsInChildren<WaypointFollower>(true)) follower.Path = path;
 
         return root.AddComponent<DriveThruManager>(d =>
         {
@@ -136,7 +137,6 @@ public static class DriveThruBuilder
             d.aiDropPoint = aiDrop;
             d.emptyCounterIcon = empty;
             d.spriteDriveThruCounter = marker;
-            _ = path;
         });
     }
 

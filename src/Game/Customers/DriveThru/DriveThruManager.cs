@@ -262,7 +262,9 @@ public sealed class DriveThruManager : Component, ITriggerAble, ICashierStation
             car.isVip = true;
             PlaceAtStart(car);
             waitingCars.Add(car);
+            // The copy was shown as it was made, before it stood at the lane's start.
             copy.SetActive(true);
+            car.Activated();
             _vipCarState = VipState.Arrived;
             _vipCarTrans = copy;
             if (HasRecord && !Record.vipFocused) Invoke(nameof(FocusOnVipCar), VipFocusDelay);
