@@ -78,13 +78,18 @@ public static class RestaurantScene
         var entranceStation = EntranceBuilders.BuildEntrance(scene, stations);
         var hrRoom = EntranceBuilders.BuildHrRoom(scene, stations);
         var office = EntranceBuilders.BuildPlayerOffice(scene, stations);
-        WorkerBuilder.Build(scene, grills, bin);
+        var workers = WorkerBuilder.Build(scene, grills, bin);
+        var packaging = PackagingCounterBuilder.Build(scene, RestaurantLayout.PackagingCounter, 0, stations);
+        workers.packagingCounterHandler = packaging;
+        var driveThru = DriveThruBuilder.Build(scene, stations);
         RestaurantUnlockers.Build(stations, (kind, index) => kind switch
         {
             UnlockType.CashCounter or UnlockType.CashCounterCashier => counter.Transform,
             UnlockType.CookingStation when index < grills.Length => grills[index].Transform,
             UnlockType.Table when index < tables.Length => tables[index].Transform,
             UnlockType.Entrance => entranceStation.Transform,
+            UnlockType.PackagingCounter => packaging.Transform,
+            UnlockType.DriveThru or UnlockType.DriveThruCashier => driveThru.Transform,
             UnlockType.HrRoom => hrRoom.Transform,
             UnlockType.PlayerOffice => office.Transform,
             _ => null,

@@ -60,6 +60,7 @@ public static class ItemTemplates
             p.Transform.LocalPosition = new Vector3(i % 2 == 0 ? -0.2f : 0.2f, 0f, i < 2 ? -0.2f : 0.2f);
             p.Transform.LocalScale = new Vector3(0.7f);
         }
+        Stations.PackagingModels.EquipPackageTemplate(scene, root);
         return Hide(root);
     }
 

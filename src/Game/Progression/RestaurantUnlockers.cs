@@ -78,9 +78,10 @@ public static class RestaurantUnlockers
         var counter = Station(CashCounterId, UnlockType.CashCounter, 0, RestaurantLayout.CashCounter);
         Add<CashCounterUnlocker>(CashCounterId, counter, 4, Vector3.Zero, new Vector3(0f, 0f, 5.4f));
         Add<CashCounterCashierUnlocker>(CashCounterCashierId, counter, 1, new Vector3(3.2f, 0f, 2.4f));
-        Add<PackagingCounterUnlocker>(PackagingId, Station(PackagingId, UnlockType.PackagingCounter, 0, RestaurantLayout.PackagingCounter), 3, front);
+        Add<PackagingCounterUnlocker>(PackagingId, Station(PackagingId, UnlockType.PackagingCounter, 0, RestaurantLayout.PackagingCounter), 3, Vector3.Zero,
+            new Vector3(0f, 0f, -3.4f));
         var drive = Station(DriveThruId, UnlockType.DriveThru, 0, RestaurantLayout.DriveThruCounter);
-        Add<DriveThurCounterUnlocker>(DriveThruId, drive, 3, new Vector3(-2.4f, 0f, 0f));
+        Add<DriveThurCounterUnlocker>(DriveThruId, drive, 3, new Vector3(-2.4f, 0f, 0f), new Vector3(-4.4f, 0f, 0f));
         Add<DriveThruCashierUnlocker>(DriveThruCashierId, drive, 1, new Vector3(-2.4f, 0f, 3.2f));
         Add<HrRoomUnlocker>(HrRoomId, Station(HrRoomId, UnlockType.HrRoom, 0, RestaurantLayout.HrRoom), 1, new Vector3(-2.4f, 0f, 0f));
         Add<PlayerRoomUnlocker>(OfficeId, Station(OfficeId, UnlockType.PlayerOffice, 0, RestaurantLayout.PlayerOffice), 1, new Vector3(-2.4f, 0f, 0f));

@@ -13,6 +13,8 @@ public static class StationLinks
     // Values of the HUD's reasons for a star flight.
     public const int CashCounterUnlockReason = 2;
     public const int CookingStationUnlockReason = 4;
+    public const int PackagingCounterUnlockReason = 3;
+    public const int DriveThruUnlockReason = 1;
 
     /// <summary>Replaces the player controller's forced move (time, stick-space direction) when set; tests listen here.</summary>
     public static Action<float, Vector2>? ForceMovePlayer;

@@ -99,8 +99,17 @@ public static class StationModels
             {
                 new SkinsContainer { skinType = SkinType.CookingStation, levelSkins = grill },
                 new SkinsContainer { skinType = SkinType.CashCounter, levelSkins = counter },
+                new SkinsContainer { skinType = SkinType.PackagingCounter, levelSkins = Looks(PackagingModels.Levels, l => PackagingModels.CounterLook(scene, l, holder.Transform)) },
+                new SkinsContainer { skinType = SkinType.DriveThruCounter, levelSkins = Looks(Customers.DriveThruModels.Levels, l => Customers.DriveThruModels.CounterLook(scene, l, holder.Transform)) },
             },
         };
+    }
+
+    private static SceneObject[] Looks(int levels, Func<int, SceneObject> make)
+    {
+        var looks = new SceneObject[levels];
+        for (var level = 1; level <= levels; level++) looks[level - 1] = make(level);
+        return looks;
     }
 
     /// <summary>A small figure: body, head and limbs that pivot at their joints, posed from its animator by a

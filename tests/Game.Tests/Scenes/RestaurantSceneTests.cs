@@ -100,6 +100,14 @@ public sealed class RestaurantSceneTests : IDisposable
             foreach (var (zone, bounds) in zones)
                 Assert.False(box.Intersects(bounds), $"{u.NodeID} upgrade zone overlaps {zone.SceneObject.Name} of {zone.Transform.Parent?.Name}");
         }
+        // Nor may two paying zones share floor: one step would pay both.
+        var boxes = unlockers.SelectMany(u => new[] { (u, "build", u.ulockingUnlockerSize), (u, "upgrade", u.upgradeUnlockerSize) })
+            .Select(x => (x.u, x.Item2, box: Engine.Physics.Aabb.FromCenter(
+                x.u.Transform.Parent!.TransformPoint(x.Item3.position + x.Item3.colliderCenter), x.Item3.colliderSize / 2f))).ToList();
+        foreach (var a in boxes)
+            foreach (var b in boxes)
+                if (a.u != b.u && string.CompareOrdinal(a.u.NodeID, b.u.NodeID) < 0)
+                    Assert.False(a.box.Intersects(b.box), $"{a.u.NodeID} {a.Item2} zone overlaps {b.u.NodeID} {b.Item2} zone");
     }
 
     [Fact]

@@ -28,6 +28,8 @@ public sealed class WorkerAIManager : Component
     private byte _currentSpawnPointIndex;
     /// <summary>The grills that counters send workers to.</summary>
     public CookingStationHandler[] cookingStationHandlers = Array.Empty<CookingStationHandler>();
+    /// <summary>The packaging counter whose packages the drive-thru sends workers for.</summary>
+    public PackagingCounterHandler? packagingCounterHandler;
     /// <summary>The trash bin for cleaning tasks.</summary>
     public DumpHandler? dumpHandler;
     private static bool _workersAreReady;
