@@ -54,7 +54,7 @@ public static class PackagingCounterBuilder
         });
         // The pick-up zone reaches from the pile out onto the floor in front of it.
         StationParts.Trigger(packagePile, new Vector3(1.8f, 1.5f, 1.4f), new Vector3(0.35f, -TopHeight + 0.75f, -1.2f));
-        DropMarker(scene, StationParts.Child(scene, "PickMarker", t, PickSpot).Transform, Rgba.FromHex("58D68D"));
+        DropMarker(scene, StationParts.Child(scene, "PickMarker", main.Transform, PickSpot).Transform, Rgba.FromHex("58D68D"));
 
         // The new tray appears between the piles, in the package pile's own space.
         var sample = StationParts.Child(scene, "SampleTray", packagePile.Transform, new Vector3(-1.25f, 0f, 0f));
@@ -74,7 +74,8 @@ public static class PackagingCounterBuilder
             m.productStorage = packages;
         });
 
-        var packer = StationModels.Figure(scene, "Packer", t, new Vector3(-0.4f, 0f, 0.9f), Rgba.FromHex("8E44AD"), "Packing");
+        // The packer and the pick marker appear with the counter.
+        var packer = StationModels.Figure(scene, "Packer", main.Transform, new Vector3(-0.4f, 0f, 0.9f), Rgba.FromHex("8E44AD"), "Packing");
         packer.Transform.LocalRotation = Engine.Maths.MathUtil.Euler(0f, 180f, 0f);
         var aprons = PackagingModels.PackerAprons(scene, packer);
 

@@ -105,7 +105,8 @@ public static class CashCounterBuilder
         cashier.Transform.LocalRotation = Engine.Maths.MathUtil.Euler(0f, 180f, 0f);
         var skins = CashierOutfits(scene, cashier);
 
-        var marker = StationParts.Child(scene, "ZoneMarker", t, ServingSpot + new Vector3(0f, 0.02f, 0f)).AddComponent<WorldSprite>(w =>
+        // The serving spot's marker shows with the counter.
+        var marker = StationParts.Child(scene, "ZoneMarker", main.Transform, ServingSpot + new Vector3(0f, 0.02f, 0f)).AddComponent<WorldSprite>(w =>
         {
             w.Icon = "zone";
             w.Facing = SpriteFacing.Flat;

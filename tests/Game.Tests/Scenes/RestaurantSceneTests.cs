@@ -123,4 +123,22 @@ public sealed class RestaurantSceneTests : IDisposable
             Assert.True(size.X is > 0.2f and < 6f && size.Y is > 0.2f and < 6f, $"{c.SceneObject.Name} under {c.Transform.Parent?.Name} is {size} world units");
         }
     }
+
+    [Fact]
+    public void A_new_game_shows_nothing_of_the_stations_not_built_yet()
+    {
+        for (var i = 0; i < 30; i++) _scene.Step(0.016f);
+        var stations = _scene.FindObjectsOfType<Game.Stations.IUnlockerStation>(includeInactive: true)
+            .Where(s => s.level == 0 && s is not Game.Stations.EntranceHandler) // the closed doors stand until it opens
+            .Cast<Component>().ToList();
+        Assert.NotEmpty(stations);
+        foreach (var station in stations)
+        {
+            var shown = station.SceneObject.GetComponentsInChildren<Component>()
+                .Where(c => c is Shape or Engine.Effects.WorldSprite && c.GetComponentInParent<Game.Progression.Unlocker>() == null
+                    && c.Transform.LossyScale.X != 0f) // scaled to nothing is not seen
+                .Select(c => c.SceneObject.Name + "/" + c.Transform.Parent?.Name).ToList();
+            Assert.True(shown.Count == 0, $"{station.SceneObject.Name} shows {string.Join(", ", shown)}");
+        }
+    }
 }

@@ -77,7 +77,8 @@ public static class DriveThruBuilder
             m.productStorage = storage;
         });
         StationParts.Trigger(drop, new Vector3(1.3f, 1.5f, 1.3f), new Vector3(0f, 0.75f, 0f));
-        PackagingCounterBuilder.DropMarker(scene, drop.Transform, Rgba.FromHex("F5B041"));
+        // Markers and the cash pile appear with the window.
+        PackagingCounterBuilder.DropMarker(scene, StationParts.Child(scene, "DropMarker", main.Transform, DropSpot).Transform, Rgba.FromHex("F5B041"));
 
         StationParts.Child(scene, "InitialPackageMaker", t, Vector3.Zero).AddComponent<AutoProductMaker>(m =>
         {
@@ -86,7 +87,7 @@ public static class DriveThruBuilder
             m.productStorage = storage;
         });
 
-        CashPileBuilder.CreatePile(scene, at + CashSpot, parent: t);
+        CashPileBuilder.CreatePile(scene, at + CashSpot, parent: main.Transform);
 
         var horn = StationParts.Child(scene, "Horn", t, new Vector3(RestaurantLayout.DriveThruLaneX - at.X, 1f, 0f));
         horn.AddComponent<AudioSource>(a => a.Clip = SoundClips.Create(SoundType.Horn));
@@ -96,7 +97,7 @@ public static class DriveThruBuilder
         var caps = DriveThruModels.CashierCaps(scene, cashier);
         var particles = StationParts.Sparkles(scene, t, new Vector3(0.95f, 1f, 0f));
 
-        var marker = StationParts.Child(scene, "PadMarker", t, PadSpot + new Vector3(0f, 0.02f, 0f)).AddComponent<WorldSprite>(w =>
+        var marker = StationParts.Child(scene, "PadMarker", main.Transform, PadSpot + new Vector3(0f, 0.02f, 0f)).AddComponent<WorldSprite>(w =>
         {
             w.Icon = "zone";
             w.Facing = SpriteFacing.Flat;
