@@ -154,7 +154,13 @@ public sealed class RewardsManager : Component
         _candidates.Clear();
         if (category == RewardCategory.UI && pick.rewardStatsType == RewardStatsType.CustomerEatingSpeed
             && TutorialManager.TutState < TutorialState.CustomerProcessed) return;
-        if (category == RewardCategory.WorldSpace)
+        Present(pick);
+    }
+
+    /// <summary>Shows an offer and books its stats type; a world offer takes the free point nearest the player.</summary>
+    internal void Present(RewardOfferHandler pick)
+    {
+        if (pick.rewardCategory == RewardCategory.WorldSpace)
         {
             pick.SceneObject.SetActive(true);
             pick.Transform.Position = ClosestRewardPointToPlayer;
