@@ -246,7 +246,7 @@ public sealed class TableHandler : Component, Game.Stations.IUnlockerStation
         if (mainTableUnlockable != null) Extensions.PopUp(mainTableUnlockable.Transform, 1.2f, 0.3f, 0.3f, startFromZero: true);
         if (DataManager.Instance != null)
             UIManager.inst?.FlyStars(DataManager.Incomes.starsOnUnlock.GetStarsOnUnlock(UnlockType.Table), StarsCollectionReasons.TableUnlock);
-        Game.Interface.IdleIncomeManager.TablePurchased();
+        Game.Interface.IdleIncomeManager.Instance?.TablePurchased();
     }
 
     public void ActiveStatic()
