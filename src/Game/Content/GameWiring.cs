@@ -29,5 +29,6 @@ public static class GameWiring
         AdsGateAdapter.ShowBanner = AdsManager.ShowBanner;
         AdsGateAdapter.HideAndBlockBanner = AdsManager.HideAndBlockBanner;
         AdsGateAdapter.ResetAdsTimerForcely = AdsManager.ResetAdsTimerForcely;
+        AdsGateAdapter.InitiateAllRewards = static on => { if (RewardsManager.Instance != null) RewardsManager.Instance.InitiateAllRewards = on; };
     }
 }

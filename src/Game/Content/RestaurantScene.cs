@@ -98,6 +98,7 @@ public static class RestaurantScene
         DiningBuilders.BuildNavigation(scene, services);
         TutorialGuidanceBuilder.Build(scene, services);
         AdsBuilder.Build();
+        RewardsBuilder.Build(scene, services, restaurant.Transform);
         GameWiring.Wire();
     }
 
