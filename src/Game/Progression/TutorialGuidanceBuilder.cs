@@ -16,7 +16,8 @@ namespace Game.Progression;
 public static class TutorialGuidanceBuilder
 {
     public const float PointHeight = 1.2f;
-    public static readonly Vector3 StartingCashAt = RestaurantLayout.PlayerStart + new Vector3(3f, 0f, 2f);
+    // Far enough that reaching it takes more walking than the first step asks for, so the steps end in order.
+    public static readonly Vector3 StartingCashAt = RestaurantLayout.PlayerStart + new Vector3(5f, 0f, 4f);
     public const int StartingCash = 40;
 
     private static readonly Rgba ArrowColour = new(255, 140, 30, 255);
