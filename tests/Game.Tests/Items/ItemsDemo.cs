@@ -4,7 +4,9 @@ using Engine.Physics;
 using Engine.Rendering;
 using Game.Characters;
 
-namespace Game.Items;
+using Game.Items;
+
+namespace Game.Tests.Items;
 
 /// <summary>What <see cref="ItemsDemo.Build"/> made.</summary>
 public sealed record ItemsDemoRig(
@@ -28,7 +30,7 @@ public static class ItemsDemo
 
     /// <param name="player">The player's object; a simple figure is made when none is given. It gets a carried stack
     /// (unless it has one) in front of it.</param>
-    /// <param name="relayContacts">Give the player a small relay of zone contacts (for scenes without the player
+    /// <param name="relayContacts">Give the player the trigger relay (for scenes without the player
     /// controller's own relay).</param>
     public static ItemsDemoRig Build(Scene scene, Vector3 grillAt, SceneObject? player = null, bool relayContacts = true,
         int grillCapacity = 8, float burgerSeconds = 1f)
@@ -48,16 +50,16 @@ public static class ItemsDemo
             m.productionItemType = ProductionItemType.Burger;
             m.productionTimer = burgerSeconds;
             m.scaleUpTime = 0.3f;
-            m.attachedUnlockType = Data.UnlockType.CookingStation;
+            m.attachedUnlockType = Game.Data.UnlockType.CookingStation;
         });
-        grillPile.attachedUnlockType = Data.UnlockType.CookingStation;
+        grillPile.attachedUnlockType = Game.Data.UnlockType.CookingStation;
 
         // Counter: a wooden block whose drop zone takes burgers onto its pile.
         var counter = new SceneObject(scene, "DemoCounter");
         counter.Transform.Position = grillAt + new Vector3(5f, 0, 0);
         Block(scene, counter, "Body", new Vector3(1.8f, 0.9f, 1.1f), new Vector3(0, 0.45f, 0), Wood);
         var counterPile = Pile(scene, counter, "CounterPile", ProductionItemType.Burger, 8, 0.92f, null);
-        counterPile.attachedUnlockType = Data.UnlockType.CashCounter;
+        counterPile.attachedUnlockType = Game.Data.UnlockType.CashCounter;
         var dropObj = new SceneObject(scene, "CounterDrop", counter.Transform);
         dropObj.Transform.LocalPosition = new Vector3(0, 0, 1.6f);
         dropObj.AddComponent<BoxCollider>(c => { c.IsTrigger = true; c.Size = new Vector3(2.2f, 2f, 1.6f); });
@@ -66,7 +68,7 @@ public static class ItemsDemo
             d.productionItemType = ProductionItemType.Burger;
             d.movementCategory = MovementCategory.TimerBased;
             d.movementType = MovementType.Bezier;
-            d.attachedUnlockType = Data.UnlockType.CashCounter;
+            d.attachedUnlockType = Game.Data.UnlockType.CashCounter;
         });
         Block(scene, dropObj, "Mat", new Vector3(2.2f, 0.02f, 1.6f), Vector3.Zero, new Rgba(90, 170, 230));
 
@@ -74,7 +76,7 @@ public static class ItemsDemo
         var stack = player.GetComponent<StackHandler>() ?? AddStack(scene, player);
         if (relayContacts && player.GetComponent<Collider>() == null)
             player.AddComponent<CapsuleCollider>(c => { c.Radius = 0.4f; c.Height = 1.8f; c.Center = new Vector3(0, 0.9f, 0); });
-        if (relayContacts && player.GetComponent<ZoneContactRelay>() == null) player.AddComponent<ZoneContactRelay>();
+        if (relayContacts && player.GetComponent<Game.Characters.PlayerTriggerHandler>() == null) player.AddComponent<Game.Characters.PlayerTriggerHandler>();
         return new ItemsDemoRig(manager!, grillPile, maker, counterPile, drop, stack, player);
     }
 
@@ -141,13 +143,4 @@ public static class ItemsDemo
         o.Transform.LocalPosition = at;
         o.AddComponent<Shape>(s => { s.Kind = kind; s.Size = size; s.Colour = colour; });
     }
-}
-
-/// <summary>Hands the trigger contacts of its object to the zones it touches. A small stand-in for the player
-/// controller's own relay, for scenes that do not have one.</summary>
-public sealed class ZoneContactRelay : Component
-{
-    protected override void OnTriggerEnter(Collider other) => other.GetComponent<ITriggerAble>()?.TriggerEnter(SceneObject);
-    protected override void OnTriggerStay(Collider other) => other.GetComponent<ITriggerAble>()?.TriggerStay(SceneObject);
-    protected override void OnTriggerExit(Collider other) => other.GetComponent<ITriggerAble>()?.TriggerExit(SceneObject);
 }
