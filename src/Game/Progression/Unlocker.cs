@@ -8,8 +8,11 @@ using Engine.Physics;
 using Engine.Tweening;
 using Engine.UI;
 using Game.Characters;
+using Game.Customers;
 using Game.Data;
+using Game.Interface;
 using Game.Services;
+using Game.Stations;
 using Qorv.GT;
 
 namespace Game.Progression;
@@ -134,7 +137,7 @@ public abstract class Unlocker : GTComponentNode, ITriggerAble
             _adStayTimer = _stayTimeForAd;
         }
         _currCashToSpend = 1f;
-        _dropIterationTimer = UnlockerLinks.DropDelay;
+        _dropIterationTimer = CashManager.Instance!.animationDropDelay;
     }
 
     public virtual void TriggerStay(SceneObject? triggeredObject)
@@ -151,14 +154,14 @@ public abstract class Unlocker : GTComponentNode, ITriggerAble
             else
             {
                 DropCash();
-                _dropIterationTimer = TutorialManager.TutState == TutorialState.EntranceUnlocked ? 0.15f : UnlockerLinks.DropDelay;
+                _dropIterationTimer = TutorialManager.TutState == TutorialState.EntranceUnlocked ? 0.15f : CashManager.Instance!.animationDropDelay;
             }
         }
         if (remainingAmount <= 0 && !_isUnlockingState)
         {
             _isUnlockingState = true;
             // After one flight time, so the last unit lands first.
-            Invoke(nameof(DelayedUnlockNode), UnlockerLinks.MoveTime);
+            Invoke(nameof(DelayedUnlockNode), CashManager.Instance!.animationCashUnitMoveTime);
         }
         ManageData();
     }
@@ -172,22 +175,23 @@ public abstract class Unlocker : GTComponentNode, ITriggerAble
 
     private void DropCash()
     {
-        var cash = UnlockerLinks.Cash;
+        var cash = (int)Math.Clamp(UIManager.UserCash, 0L, int.MaxValue);
         if (cash < 1) return;
         SoundManager.Play(SoundType.CashDrop, pitchable: true);
         if (HapticsManager.inst.IsAlive()) HapticsManager.PlayHaptics(HapticsType.Short, 25);
 
-        var unit = UnlockerLinks.TakeUnit();
-        var player = UnlockerLinks.PlayerTransform?.Invoke();
+        var pool = CashManager.Instance!;
+        var unit = pool.PooledCashObject.Transform;
+        var player = PlayerController.playerTransform;
         unit.Position = player != null ? player.Position : Transform.Position;
         var amount = Math.Min(Math.Min((int)_currCashToSpend, remainingAmount), cash);
         spentAmount += amount;
-        UnlockerLinks.AddUpdateCashCount?.Invoke(-amount);
+        UIManager.inst?.AddUpdate_CashCount(-amount);
 
-        var h = UnlockerLinks.MoveHeight;
-        var height = Engine.Maths.RandomSource.Range(MathF.Min(h.X, h.Y), MathF.Max(h.X, h.Y));
+        var h = pool.animationCashUnitMoveHeight;
+        var height = Engine.Maths.RandomSource.Range((float)Math.Min(h.min, h.max), (float)Math.Max(h.min, h.max));
         if (Game.Items.MovementHandler.Instance.IsAlive())
-            unit.BezierMove(Transform.Position, Transform, UnlockerLinks.MoveTime, 0f, () => CashLanded(unit), false, height);
+            unit.BezierMove(Transform.Position, Transform, pool.animationCashUnitMoveTime, 0f, () => CashLanded(unit), false, height);
         else CashLanded(unit);
 
         _currCashToSpend *= TutorialManager.TutState <= TutorialState.HrUnlocked ? 1.05f : 1.25f;
@@ -195,7 +199,7 @@ public abstract class Unlocker : GTComponentNode, ITriggerAble
 
     private void CashLanded(Transform unit)
     {
-        UnlockerLinks.ReturnUnit(unit);
+        CashManager.Instance!.PooledCashObject = unit.SceneObject;
         if (spentAmount <= 0) return;
         UpdatePriceText();
         UpdateFillBar();
@@ -222,7 +226,7 @@ public abstract class Unlocker : GTComponentNode, ITriggerAble
     public virtual void UpgradeToNewLevel()
     {
         hasUpgraded = true;
-        Prefs.TotalPlayTimeAtLastUnlocking = UnlockerLinks.TotalPlayTime?.Invoke() ?? Prefs.TotalPlayTime;
+        Prefs.TotalPlayTimeAtLastUnlocking = UIManager.TotalPlayTime;
         var sound = SoundManager.instance;
         if (sound.IsAlive())
         {
@@ -253,7 +257,7 @@ public abstract class Unlocker : GTComponentNode, ITriggerAble
             case UnlockType.Table:
                 EventsHandler.LogEvent(EventsHandler.Events.TableUnlocked, new Dictionary<string, string>
                 {
-                    [EventsHandler.Details.Type] = UnlockerLinks.TableTypeString?.Invoke(dataIndex) ?? string.Empty,
+                    [EventsHandler.Details.Type] = TableManager.inst?.GetTableTypeString(dataIndex) ?? string.Empty,
                     [EventsHandler.Details.Id] = N(dataIndex + 1),
                     [EventsHandler.Details.Price] = N(totalAmount),
                     [EventsHandler.Details.RestaurantId] = N(RestaurantId),
@@ -424,9 +428,7 @@ public abstract class Unlocker : GTComponentNode, ITriggerAble
             DoPopUp();
             return;
         }
-        var focus = UnlockerLinks.DoFocus;
-        if (focus != null) focus(Transform, DoPopUp);
-        else DoPopUp();
+        Transform.DoFocus(DoPopUp);
     }
 
     public void DoPopUp()
@@ -466,7 +468,7 @@ public abstract class Unlocker : GTComponentNode, ITriggerAble
     {
         if (_isUnlockingState) return;
         _isUnlockingState = true;
-        Invoke(nameof(DelayedUnlockNode), UnlockerLinks.MoveTime);
+        Invoke(nameof(DelayedUnlockNode), CashManager.Instance!.animationCashUnitMoveTime);
     }
 
     // ---- Ad mode ----

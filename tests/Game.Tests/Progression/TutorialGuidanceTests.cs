@@ -18,7 +18,6 @@ public sealed class TutorialGuidanceTests : GameFixture
 {
     private RestaurantUnlockers.Built _built = null!;
     private UIManager _hud = null!;
-    private readonly List<string> _focused = new();
     private readonly List<string> _gate = new();
 
     private static Restaurant_SO FreshAsset() => Restaurant_SO.FromDocument("TutorialTestRestaurant", Restaurant_SO.ReadEmbeddedDocument());
@@ -37,8 +36,6 @@ public sealed class TutorialGuidanceTests : GameFixture
             TutorialGuidanceBuilder.Build(s);
         });
         GameWiring.Wire();
-        _focused.Clear();
-        UnlockerLinks.DoFocus = (t, reached) => { _focused.Add(t.SceneObject.Name); reached(); };
         AdsGateAdapter.BlockBanner = b => _gate.Add("block banner " + b);
         AdsGateAdapter.BlockInterstitials = b => _gate.Add("block interstitials " + b);
         AdsGateAdapter.ShowBanner = () => _gate.Add("show banner");
@@ -100,7 +97,7 @@ public sealed class TutorialGuidanceTests : GameFixture
         Assert.Equal("PICK UP MONEY!", Guide);
         Assert.True(GuideShown);
         Assert.Equal(new[] { RestaurantUnlockers.EntranceId }, NewBuildsShown());
-        Assert.Contains(_focused, n => n.EndsWith(RestaurantUnlockers.EntranceId, StringComparison.Ordinal));
+        Assert.Contains(DevLog, l => l.Contains("without a camera rig", StringComparison.Ordinal) && l.EndsWith(RestaurantUnlockers.EntranceId, StringComparison.Ordinal)); // filmed (no rig here)
         Assert.Same(T.arrowIndicator, T.screenArrowHandler!.Target);
 
         // Walking counts only while moving.

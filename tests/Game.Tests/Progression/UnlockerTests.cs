@@ -1,6 +1,7 @@
 using Engine.Core;
 using Engine.Storage;
 using Game.Data;
+using Game.Interface;
 using Game.Items;
 using Game.Progression;
 using Game.Services;
@@ -13,7 +14,6 @@ namespace Game.Tests.Progression;
 public sealed class UnlockerTests : GameFixture
 {
     private const string AssetName = "UnlockerTestRestaurant";
-    private int _cash;
     private RestaurantUnlockers.Built _built = null!;
 
     private static Restaurant_SO FreshAsset() => Restaurant_SO.FromDocument(AssetName, Restaurant_SO.ReadEmbeddedDocument());
@@ -55,13 +55,11 @@ public sealed class UnlockerTests : GameFixture
             EventsHandler.Create(s);
             TutorialManager.Create(s);
             new SceneObject(s, "Flights").AddComponent<MovementHandler>();
+            CashPileBuilder.CreateManager(s);
+            // The HUD reads the cash from the preferences at creation and writes it back when the game saves.
+            HudBuilder.CreateHud(s);
             _built = RestaurantUnlockers.Build();
         });
-        // The HUD's part: cash read from the preferences at creation, written back when the game saves.
-        _cash = Prefs.UserCash;
-        UnlockerLinks.UserCash = () => _cash;
-        UnlockerLinks.AddUpdateCashCount = d => _cash += d;
-        DataManager.DataSaved += () => Prefs.UserCash = _cash;
         scene.Step(0.02f);
         if (loadGraph) UnlockingManager.UpdateUnlockNodeData();
         Run(scene, 1f);
@@ -195,7 +193,7 @@ public sealed class UnlockerTests : GameFixture
         }
         Assert.Equal(Enumerable.Repeat(1, 15).Concat(Enumerable.Repeat(2, 8)), spentBefore.Take(23));
         Assert.Equal(60, spentBefore.Sum());
-        Assert.Equal(940, _cash);
+        Assert.Equal(940, UIManager.UserCash);
         Assert.Equal(60, DataManager.Restaurant.tables[1].spentAmountOnLevelUp);
         Assert.Equal(0, DataManager.Restaurant.tables[1].level);
 
@@ -206,7 +204,7 @@ public sealed class UnlockerTests : GameFixture
         Assert.Equal(300, DataManager.Restaurant.tables[1].totalAmountToLevelUp);
         Assert.Equal(1, ((StationStandIn)((TableUnlocker)table2).tableHandler!).level);
         Assert.Equal(2, TableUnlocker.TotalUnlockedTables);
-        Assert.Equal(940, _cash);
+        Assert.Equal(940, UIManager.UserCash);
         Assert.Equal(TutorialState.Table2Unlocked, TutorialManager.TutState);
         Assert.Contains(AnalyticsLines(), l => l.Contains("tutorial_step13_table2_unlocked", StringComparison.Ordinal));
         Assert.False(table2.SceneObject.ActiveSelf); // hidden 1.5 s after the level-up
@@ -229,27 +227,27 @@ public sealed class UnlockerTests : GameFixture
         Run(scene, 1f);
         var spent = table2.spentAmount;
         Assert.InRange(spent, 5, 49);
-        Assert.Equal(50 - spent, _cash);
+        Assert.Equal(50 - spent, UIManager.UserCash);
         DataManager.SaveData();
 
         scene = Start(TutorialState.CashierUnlocked, Prefs.UserCash);
         table2 = U(RestaurantUnlockers.TableId(1));
         Assert.Equal(spent, table2.spentAmount);
-        Assert.Equal(50 - spent, _cash);
+        Assert.Equal(50 - spent, UIManager.UserCash);
         Assert.True(table2.SceneObject.ActiveSelf);
         Assert.Equal((60 - spent).ToString(System.Globalization.CultureInfo.CurrentCulture), table2.priceText!.Text);
         Assert.Equal(Unlocker.FillFor(60 - spent, 60), table2.unlockFillImg!.FillAmount);
 
         // Not enough cash: everything goes in, the rest waits for more.
         Stand(scene, table2, 200);
-        Assert.Equal(0, _cash);
+        Assert.Equal(0, UIManager.UserCash);
         Assert.Equal(50, table2.spentAmount);
         Assert.Equal(0, table2.currentLevel);
-        _cash = 100;
+        UIManager.UserCash = 100;
         Stand(scene, table2, 200);
         Run(scene, 2f);
         Assert.Equal(1, DataManager.Restaurant.tables[1].level);
-        Assert.Equal(90, _cash); // 60 in all: 50 before, 10 now
+        Assert.Equal(90, UIManager.UserCash); // 60 in all: 50 before, 10 now
     }
 
     [Fact]
@@ -330,7 +328,7 @@ public sealed class UnlockerTests : GameFixture
         Stand(scene, table2, 80); // 1.6 s
         Assert.Equal(1, ads.Shown);
         Assert.Equal(0f, table2.unlockFillImg!.FillAmount); // refused
-        Assert.Equal(500, _cash);
+        Assert.Equal(500, UIManager.UserCash);
         Stand(scene, table2, 80, enter: false);
         Assert.Equal(1, ads.Shown); // a new try needs a new entry
 
@@ -339,7 +337,7 @@ public sealed class UnlockerTests : GameFixture
         Assert.Equal(2, ads.Shown);
         Assert.Equal(1, DataManager.Restaurant.tables[1].level);
         Assert.Equal(0, DataManager.Restaurant.tables[1].spentAmountOnLevelUp);
-        Assert.Equal(500, _cash);
+        Assert.Equal(500, UIManager.UserCash);
         Assert.Contains(AnalyticsLines(), l => l.Contains("table13_unlocked", StringComparison.Ordinal));
     }
 

@@ -20,7 +20,7 @@ public static class CameraCallsExtensions
         if (rig == null)
         {
             // No rig in this scene: nothing to film, but whoever asked still gets their callback.
-            Debugger.LogWarning("Focus asked for without a camera rig");
+            Debugger.LogWarning("Focus asked for without a camera rig: " + t.SceneObject.Name);
             onFocusReached?.Invoke();
             return;
         }
