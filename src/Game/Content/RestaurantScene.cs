@@ -99,7 +99,6 @@ public static class RestaurantScene
         TutorialGuidanceBuilder.Build(scene, services);
         AdsBuilder.Build();
         RewardsBuilder.Build(scene, services, restaurant.Transform);
-        GameWiring.Wire();
     }
 
     public static void BuildFloor(Scene scene, Transform parent)

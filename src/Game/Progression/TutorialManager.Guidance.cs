@@ -4,6 +4,7 @@ using Engine.Devices;
 using Game.Characters;
 using Game.Data;
 using Game.Interface;
+using Game.Services;
 using Game.Stations;
 
 namespace Game.Progression;
@@ -126,11 +127,11 @@ public sealed partial class TutorialManager
     public void InitializeAds(bool status)
     {
         _adsInitialized = status;
-        AdsGateAdapter.BlockBanner?.Invoke(!status);
-        AdsGateAdapter.BlockInterstitials?.Invoke(!status);
-        if (status) AdsGateAdapter.ShowBanner?.Invoke();
-        else AdsGateAdapter.HideAndBlockBanner?.Invoke();
-        AdsGateAdapter.InitiateAllRewards?.Invoke(status);
+        AdsManager.BlockBanner = !status;
+        AdsManager.BlockInterstitials = !status;
+        if (status) AdsManager.ShowBanner();
+        else AdsManager.HideAndBlockBanner();
+        if (RewardsManager.Instance != null) RewardsManager.Instance.InitiateAllRewards = status;
     }
 
     partial void SwitchToCurrentNode()
@@ -153,7 +154,7 @@ public sealed partial class TutorialManager
         {
             if (!_adsInitiated)
             {
-                AdsGateAdapter.ResetAdsTimerForcely?.Invoke();
+                AdsManager.ResetAdsTimerForcely();
                 _adsInitiated = true;
             }
             var pile = TutorialCashPile;

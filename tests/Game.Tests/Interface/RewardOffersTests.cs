@@ -23,7 +23,8 @@ public sealed class RewardOffersTests : IDisposable
     [Fact]
     public void Nothing_is_offered_until_rewards_are_switched_on_and_then_one_world_offer_at_a_time_after_a_full_gap()
     {
-        _f.Start();
+        // The tutorial's ads gate would switch rewards on at this step: keep it closed by asking for a later one.
+        _f.Start(beforeLoad: _ => Prefs.AB_AdsIntroTutState = (TutorialState)30);
         Assert.All(_f.Rewards.WorldOffers.Concat(_f.Rewards.UiOffers), o => Assert.False(o.SceneObject.ActiveSelf));
         _f.Run(200f, 0.1f);
         Assert.Empty(_f.Manager.offeredRewardHandlers);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Core;
+using Engine.Devices;
 using Engine.Rendering;
 using Game.Characters;
 using Game.Content;
@@ -7,6 +8,7 @@ using Game.Data;
 using Game.Interface;
 using Game.Items;
 using Game.Progression;
+using Game.Services;
 using Game.Stations;
 using EngineCamera = Engine.Rendering.Camera;
 
@@ -18,14 +20,21 @@ public sealed class TutorialGuidanceTests : GameFixture
 {
     private RestaurantUnlockers.Built _built = null!;
     private UIManager _hud = null!;
-    private readonly List<string> _gate = new();
+    private readonly INetworkReachability _oldNet = NetworkReachability.Provider;
+    private const string BannerShown = "AdsManager: ShowBanner Called";
 
     private static Restaurant_SO FreshAsset() => Restaurant_SO.FromDocument("TutorialTestRestaurant", Restaurant_SO.ReadEmbeddedDocument());
 
     private Scene Start()
     {
+        // Offline, so the ad layer never starts its networks; its logs show each banner request.
+        NetworkReachability.Provider = new FixedNetworkReachability(false);
+        var ads = AdsConfiguration.LoadShipped()!;
+        ads.settings.debugLogs = true;
         var scene = Scene.Load("tutorial", s =>
         {
+            AdsManager.Create(null, ads);
+            new SceneObject(s, "Rewards").AddComponent<RewardsManager>();
             DataManager.Create(null, FreshAsset());
             EventsHandler.Create(s);
             TutorialManager.Create(s);
@@ -35,16 +44,27 @@ public sealed class TutorialGuidanceTests : GameFixture
             _built = RestaurantUnlockers.Build();
             TutorialGuidanceBuilder.Build(s);
         });
-        GameWiring.Wire();
-        AdsGateAdapter.BlockBanner = b => _gate.Add("block banner " + b);
-        AdsGateAdapter.BlockInterstitials = b => _gate.Add("block interstitials " + b);
-        AdsGateAdapter.ShowBanner = () => _gate.Add("show banner");
-        AdsGateAdapter.HideAndBlockBanner = () => _gate.Add("hide banner");
-        AdsGateAdapter.InitiateAllRewards = b => _gate.Add("rewards " + b);
-        AdsGateAdapter.ResetAdsTimerForcely = () => _gate.Add("reset gap");
         scene.Step(0.02f);
         _hud.SplashScreenEnded();
         return scene;
+    }
+
+    public override void Dispose()
+    {
+        NetworkReachability.Provider = _oldNet;
+        base.Dispose();
+    }
+
+    private int BannerRequests => PlatformLines.Count(l => l.message == BannerShown);
+
+    /// <summary>The gate closed: banner and interstitials blocked, the banner hidden, no reward offers.</summary>
+    private static void AssertGateClosed()
+    {
+        Assert.True(AdsManager.BlockBanner);
+        Assert.True(AdsManager.BlockInterstitials);
+        Assert.False(AdsManager.BannerIsVisible);
+        Assert.False(RewardsManager.CanOfferRewards);
+        Assert.False(RewardsManager.Instance!.InitiateAllRewards);
     }
 
     private static void Run(Scene scene, float seconds)
@@ -115,12 +135,14 @@ public sealed class TutorialGuidanceTests : GameFixture
         Assert.Equal("PICK UP MONEY!", Guide);
 
         // The cash pile is picked up (the pile reports it): the pile and hand go, the entrance is pointed at.
+        var gap = AdsManager.AdsGapTime;
+        Assert.True(AdsManager.Instance!.adGapTimer < gap - 1f); // running down since the start
         T.SwitchToNextNode();
         Run(scene, 0.1f);
         Assert.Null(T.TutorialCashPile);
         Assert.Null(T.infinityHand);
         Assert.Equal("CREATE A DOOR!", Guide);
-        Assert.Single(_gate, "reset gap");
+        Assert.InRange(AdsManager.Instance!.adGapTimer, gap - 0.2f, gap); // the interstitial gap restarted here
         Run(scene, 0.5f);
         AssertArrowAt(TutorialPoints.Entrance);
 
@@ -225,21 +247,28 @@ public sealed class TutorialGuidanceTests : GameFixture
         Prefs.TutNode = (TutorialState)startStep;
         var scene = Start();
         Assert.False(T.AdsInitialized);
-        Assert.Equal(new[] { "block banner True", "block interstitials True", "hide banner", "rewards False" }, _gate.Where(g => g != "reset gap").Take(4));
-        _gate.Clear();
+        AssertGateClosed();
+        Assert.Equal(0, BannerRequests);
 
         T.SwitchToNextNode();
         Assert.Equal(opens, T.AdsInitialized);
         if (opens)
         {
-            Assert.Equal(new[] { "block banner False", "block interstitials False", "show banner", "rewards True" }, _gate.Where(g => g != "reset gap"));
-            _gate.Clear();
+            Assert.False(AdsManager.BlockBanner);
+            Assert.False(AdsManager.BlockInterstitials);
+            Assert.Equal(1, BannerRequests);
+            Assert.True(RewardsManager.CanOfferRewards);
+            Assert.True(RewardsManager.Instance!.InitiateAllRewards);
             T.SwitchToNextNode();
             Run(scene, 0.1f);
             Assert.True(T.AdsInitialized);
-            Assert.DoesNotContain(_gate, g => g != "reset gap"); // open: not evaluated again
+            // Open: not evaluated again.
+            Assert.Equal(1, BannerRequests);
+            Assert.False(AdsManager.BlockBanner);
+            Assert.False(AdsManager.BlockInterstitials);
+            Assert.True(RewardsManager.CanOfferRewards);
         }
-        else Assert.Contains("hide banner", _gate);
+        else AssertGateClosed();
     }
 
     [Fact]
