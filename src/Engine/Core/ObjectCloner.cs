@@ -87,6 +87,13 @@ internal sealed class ObjectCloner
         {
             var value = f.GetValue(c);
             if (value == null) continue;
+            if (value is Delegate d)
+            {
+                // A delegate bound to something of the template would act on the template: bind it to the copy instead.
+                var remapped = RemapDelegate(d);
+                if (!ReferenceEquals(remapped, d)) f.SetValue(c, remapped);
+                continue;
+            }
             var mapped = Remap(value, f.FieldType);
             if (!ReferenceEquals(mapped, value)) f.SetValue(c, mapped);
         }
@@ -118,6 +125,20 @@ internal sealed class ObjectCloner
         return value;
     }
 
+    private Delegate? RemapDelegate(Delegate d)
+    {
+        var calls = d.GetInvocationList();
+        var changed = false;
+        for (var i = 0; i < calls.Length; i++)
+        {
+            var target = calls[i].Target;
+            if (target == null || !_map.TryGetValue(target, out var copy)) continue;
+            calls[i] = Delegate.CreateDelegate(calls[i].GetType(), copy, calls[i].Method);
+            changed = true;
+        }
+        return changed ? Delegate.Combine(calls) : d;
+    }
+
     private object RemapItem(object item) =>
         item is SceneObject or Transform or Component ? (_map.TryGetValue(item, out var m) ? m : item) : item;
 
@@ -126,7 +147,7 @@ internal sealed class ObjectCloner
         var list = new List<FieldInfo>();
         for (var x = type; x != null && x != typeof(Component); x = x.BaseType)
             foreach (var f in x.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                if (!f.FieldType.IsValueType && f.FieldType != typeof(string) && !typeof(Delegate).IsAssignableFrom(f.FieldType))
+                if (!f.FieldType.IsValueType && f.FieldType != typeof(string))
                     list.Add(f);
         return list.ToArray();
     });

@@ -115,7 +115,7 @@ public sealed class DumpHandler : Component, ITriggerAble
         var t = item.itemObject!.Transform;
         var to = dumpPoint != null ? dumpPoint.Transform.Position : Transform.Position;
         var follow = dumpPoint?.Transform;
-        Action done = () => ProductionManager.ReturnPoolObject(item);
+        var done = ProductionManager.ReturnAction(item);
         switch (movementType)
         {
             case MovementType.Linear: t.LinearMove(to, follow, moveTime, 0f, done, false, 7f); break;

@@ -80,6 +80,18 @@ public sealed class ProductionManager : Component
         row._pooledItems.Enqueue(item);
     }
 
+    private readonly Dictionary<SceneObject, Action> _returnActions = new();
+
+    /// <summary>A completion that puts the item back into its pool, made once per pooled object so flights that end
+    /// in the pool allocate nothing.</summary>
+    public static Action ReturnAction(ProductionItem item)
+    {
+        var cache = inst!._returnActions;
+        var obj = item.itemObject!;
+        if (!cache.TryGetValue(obj, out var action)) cache[obj] = action = () => ReturnPoolObject(item);
+        return action;
+    }
+
     /// <summary>Empties the type's queue without destroying its items.</summary>
     public static void ClearItemsPool(ProductionItemType type) => inst!.Row(type)._pooledItems?.Clear();
 

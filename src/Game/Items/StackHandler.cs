@@ -177,7 +177,7 @@ public sealed class StackHandler : Component
     {
         var item = productionItem.itemObject!.Transform;
         var landing = LandingPoint(productionItem.itemType);
-        item.BezierMove(landing, stackHolder ?? Transform, moveTime, 0f, () => ProductionManager.ReturnPoolObject(productionItem), false, 7f);
+        item.BezierMove(landing, stackHolder ?? Transform, moveTime, 0f, ProductionManager.ReturnAction(productionItem), false, 7f);
     }
 
     private Vector3 LandingPoint(ProductionItemType type)

@@ -128,9 +128,9 @@ public sealed class StackToStorageMover : ProductMaker, ITriggerAble
             storage.AddItem(item);
             switch (movementType)
             {
-                case MovementType.Linear: t.LinearMove(slot.localPosition, null, moveTime, 0f, ResetMover, true, 7f); break;
-                case MovementType.Bezier: t.BezierMove(slot.localPosition, null, moveTime, 0f, ResetMover, true, 7f); break;
-                case MovementType.LandedBezier: t.LandedBezier(slot.localPosition, null, moveTime, 0f, ResetMover, true, 7f); break;
+                case MovementType.Linear: t.LinearMove(slot.localPosition, null, moveTime, 0f, _resetMover ??= ResetMover, true, 7f); break;
+                case MovementType.Bezier: t.BezierMove(slot.localPosition, null, moveTime, 0f, _resetMover ??= ResetMover, true, 7f); break;
+                case MovementType.LandedBezier: t.LandedBezier(slot.localPosition, null, moveTime, 0f, _resetMover ??= ResetMover, true, 7f); break;
                 default: throw new ArgumentOutOfRangeException(null, movementType, "Unknown movement type");
             }
         }
@@ -153,6 +153,8 @@ public sealed class StackToStorageMover : ProductMaker, ITriggerAble
     }
 
     /// <summary>Also the completion of every drop flight.</summary>
+    private Action? _resetMover;
+
     public void ResetMover()
     {
         _newItem = default;

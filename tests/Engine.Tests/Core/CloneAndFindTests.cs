@@ -4,6 +4,9 @@ namespace Engine.Tests.Core;
 
 internal sealed class Holder : Component
 {
+    public Action? Cached;
+    public Action? Outer;
+    public void Hit() => Value++;
     public SceneObject? Target;
     public Transform? Outside;
     public List<Transform> Points = new();
@@ -61,5 +64,23 @@ public sealed class CloneAndFindTests
         Assert.Empty(scene.FindObjectsOfType<Holder>());
         Assert.Single(scene.FindObjectsOfType<Holder>(includeInactive: true));
         Assert.Same(root.Transform, hiddenChild.GetComponentInParent<Holder>(true)!.SceneObject.Transform.Parent);
+    }
+
+    [Fact]
+    public void A_copy_binds_delegates_of_the_template_to_itself_and_keeps_others()
+    {
+        var scene = Scene.Load("t", _ => { });
+        var outsideCalls = 0;
+        var template = new SceneObject(scene, "tpl");
+        var h = template.AddComponent<Holder>();
+        h.Cached = h.Hit;
+        h.Outer = () => outsideCalls++;
+        var copy = SceneObject.Instantiate(template).GetComponent<Holder>()!;
+        copy.Cached!();
+        Assert.Equal(1, copy.Value);
+        Assert.NotNull(copy.Outer);
+        copy.Outer!();
+        Assert.Equal(1, outsideCalls);
+        Assert.Equal(0, h.Value);
     }
 }
