@@ -50,12 +50,12 @@ internal sealed class GameLoop(DesktopOptions options, ScriptedInput? script)
                 var dt = options.FixedDt ?? MathF.Min(Raylib.GetFrameTime(), MaxFrameTime);
                 _input.BeginFrame(elapsed);
                 Scene.Current?.Step(dt);
-            // The developer wipe asks for a reload; it happens between frames, never inside one.
-            if (Game.Services.HacksManager.PendingReload)
-            {
-                Game.Services.HacksManager.PendingReload = false;
-                Scene.Reload();
-            }
+                // The developer wipe asks for a reload; it happens between frames, never inside one.
+                if (Game.Services.HacksManager.PendingReload)
+                {
+                    Game.Services.HacksManager.PendingReload = false;
+                    Scene.Reload();
+                }
                 // What the frame shows is also what the next frame's clicks land on.
                 UiSystem.Layout();
                 AudioDevice.Backend.Update();
