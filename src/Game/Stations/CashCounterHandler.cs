@@ -104,8 +104,6 @@ public sealed class CashCounterHandler : Component, ITriggerAble, ICashierStatio
         if (burgerStorage != null) burgerStorage.attachedUnlockType = UnlockType.CashCounter;
         _workerRequirementState = WorkerRequirementState.Required;
         _lastStorageCheckTime = 10f;
-        ItemLinks.TutorialCustomerReached = () => !Instance.IsAlive() || Instance!.tutorialCustomerReached;
-        ItemLinks.CashierHired = () => Instance.IsAlive() && Instance!._cashierHired;
     }
 
     protected override void Start()
