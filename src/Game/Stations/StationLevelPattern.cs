@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Core;
 using Game.Data;
+using Game.Interface;
 
 namespace Game.Stations;
 
@@ -21,7 +22,7 @@ public static class StationLevelPattern
     public static readonly Vector2 PushBack = new(0f, -1f);
 
     /// <summary>True while the loading splash shows: levels are restored without animation.</summary>
-    public static bool Restoring => HudSwitches.DisplayingSplashScreen();
+    public static bool Restoring => UIManager.DisplayingSplashScreen;
 
     public static void SetShown(SceneObject? obj, bool shown)
     {

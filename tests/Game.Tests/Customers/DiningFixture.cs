@@ -93,7 +93,6 @@ public sealed class DiningFixture : GameFixture
         for (var i = 0; i < Specs.Length; i++) r.tables[i].level = i < tableLevels.Length ? tableLevels[i] : (byte)0;
         _data.WriteSave(r);
         UIManager.DisplayingSplashScreen = true;
-        HudSwitches.DisplayingSplashScreen = () => UIManager.DisplayingSplashScreen;
         Scene = Scene.Load("Dining", Build);
         Scene.Step(0.02f);
         UIManager.DisplayingSplashScreen = false;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Rendering;
 using Game.Data;
+using Game.Interface;
 using Game.Items;
 using Game.Progression;
 using Game.Stations;
@@ -80,13 +81,14 @@ public sealed class StationFixture : GameFixture
     public CashCounterHandler Counter = null!;
     public CookingStationHandler[] Grills = Array.Empty<CookingStationHandler>();
     public RecordingCashPile CashPile = null!;
-    public bool Splash = true;
+    /// <summary>The HUD's splash flag, which the stations read.</summary>
+    public bool Splash { get => UIManager.DisplayingSplashScreen; set => UIManager.DisplayingSplashScreen = value; }
     public readonly List<(int count, int reason)> Stars = new();
     public readonly List<(float time, Vector2 dir)> Pushes = new();
 
     public StationFixture()
     {
-        HudSwitches.DisplayingSplashScreen = () => Splash;
+        Splash = true;
         Engine.Storage.AppPaths.DataDirectory = _data.Dir;
     }
 
@@ -117,6 +119,7 @@ public sealed class StationFixture : GameFixture
 
     private void Build(Scene scene)
     {
+        Splash = true; // the load cleared it; the data load runs behind the splash
         var manager = DataManager.Create(null, Asset);
         manager.skinSO = StationModels.BuildSkinsCatalogue(scene);
         var burger = new SceneObject(scene, "BurgerTemplate");

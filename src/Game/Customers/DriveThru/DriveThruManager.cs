@@ -8,6 +8,7 @@ using Engine.Physics;
 using Engine.Tweening;
 using Game.Characters;
 using Game.Data;
+using Game.Interface;
 using Game.Items;
 using Game.Progression;
 using Game.Stations;
@@ -419,7 +420,7 @@ public sealed class DriveThruManager : Component, ITriggerAble, ICashierStation
         var car = _currentOrderPlacingCarHandler;
         if (car == null) return;
         waitingCars.Remove(car);
-        if (HudSwitches.SoundAllowed()) _hornAudioSource?.Play();
+        if (UIManager.SoundAllowed) _hornAudioSource?.Play();
         for (var i = 0; i < waitingCars.Count; i++) waitingCars[i].CheckWayPoint();
         _canProcess = false;
         car.ignoreOnePoint = true;
