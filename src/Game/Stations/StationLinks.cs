@@ -30,11 +30,3 @@ public static class StationLinks
     }
 }
 
-/// <summary>A station's cash pile as the station uses it: bind its saving once, add sales to it.</summary>
-public interface ICashPile
-{
-    bool cashSavingInitialized { get; }
-    /// <summary>Binds the save callback (told the pile total after each change) and puts the saved amount back.</summary>
-    void InitializeCashSaving(Action<int> onCashValueUpdated, int lastSavedValue);
-    void AddCash(int amount);
-}

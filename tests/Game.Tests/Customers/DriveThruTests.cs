@@ -11,7 +11,7 @@ namespace Game.Tests.Customers;
 
 public class DriveThruTests
 {
-    private static long Cash(DriveThruManager d) => ((CashContainerHandler)d.CashPile!).CashValue;
+    private static long Cash(DriveThruManager d) => d.CashPile!.CashValue;
 
     private static int PackagePrice => DataManager.Stats.playerUpgradeStats.CurrenPackageProfitAccordingToProfitLevel;
 

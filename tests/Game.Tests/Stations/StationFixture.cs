@@ -9,29 +9,6 @@ using Game.Stations;
 
 namespace Game.Tests.Stations;
 
-/// <summary>A cash pile that keeps what the counter gives it.</summary>
-public sealed class RecordingCashPile : Component, ICashPile
-{
-    private Action<int>? _save;
-    public int Total;
-    public readonly List<int> Added = new();
-    public bool cashSavingInitialized { get; private set; }
-
-    public void InitializeCashSaving(Action<int> onCashValueUpdated, int lastSavedValue)
-    {
-        cashSavingInitialized = true;
-        _save = onCashValueUpdated;
-        Total += lastSavedValue;
-    }
-
-    public void AddCash(int amount)
-    {
-        Added.Add(amount);
-        Total += amount;
-        _save?.Invoke(Total);
-    }
-}
-
 /// <summary>Stands for a customer at the counter: takes one burger each time more than its pace has passed while
 /// the counter lets it, and pays when its order is complete.</summary>
 public sealed class TestCustomer : Component
@@ -80,7 +57,7 @@ public sealed class StationFixture : GameFixture
     public Scene Scene = null!;
     public CashCounterHandler Counter = null!;
     public CookingStationHandler[] Grills = Array.Empty<CookingStationHandler>();
-    public RecordingCashPile CashPile = null!;
+    public CashContainerHandler CashPile = null!;
     /// <summary>The HUD's splash flag, which the stations read.</summary>
     public bool Splash { get => UIManager.DisplayingSplashScreen; set => UIManager.DisplayingSplashScreen = value; }
     public readonly List<(int count, int reason)> Stars = new();
@@ -131,7 +108,7 @@ public sealed class StationFixture : GameFixture
         });
         TutorialManager.Create(scene);
         Counter = CashCounterBuilder.Build(scene, global::Game.Content.RestaurantLayout.CashCounter);
-        CashPile = Counter.Transform.Find("CashPile")!.SceneObject.AddComponent<RecordingCashPile>();
+        CashPile = Counter.Transform.Find("CashPile")!.SceneObject.AddComponent<CashContainerHandler>();
         Grills = GrillBuilder.BuildAll(scene);
         StationLinks.FlyStars = (count, reason) => Stars.Add((count, reason));
         StationLinks.ForceMovePlayer = (time, dir) => Pushes.Add((time, dir));
