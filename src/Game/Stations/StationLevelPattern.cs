@@ -67,8 +67,7 @@ public static class StationLevelPattern
             SetShown(hidden, true);
             built?.Invoke();
         });
-        if (StationLinks.ForceMovePlayer != null) StationLinks.ForceMovePlayer(pushTime, pushDirection);
-        else Characters.PlayerController.ForceMove(pushTime, new Vector3(pushDirection.X, 0f, pushDirection.Y));
+        Characters.PlayerController.ForceMove(pushTime, new Vector3(pushDirection.X, 0f, pushDirection.Y));
         var stars = DataManager.Incomes.starsOnUnlock.GetStarsOnUnlock(unlockType);
         if (StationLinks.FlyStars != null) StationLinks.FlyStars(stars, starsReason);
         else Interface.UIManager.inst?.FlyStars(stars, (Interface.StarsCollectionReasons)starsReason);

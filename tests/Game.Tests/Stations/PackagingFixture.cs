@@ -64,7 +64,6 @@ public sealed class PackagingFixture : GameFixture
         Packaging = PackagingCounterBuilder.Build(scene, Content.RestaurantLayout.PackagingCounter);
         DriveThru = DriveThruBuilder.Build(scene);
         StationLinks.FlyStars = (count, reason) => Stars.Add((count, reason));
-        StationLinks.ForceMovePlayer = (_, _) => { };
         DataManager.OnDataUpdated += () =>
         {
             var data = DataManager.Restaurant;

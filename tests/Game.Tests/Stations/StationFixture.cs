@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.Rendering;
+using Game.Characters;
 using Game.Data;
 using Game.Interface;
 using Game.Items;
@@ -61,7 +62,10 @@ public sealed class StationFixture : GameFixture
     /// <summary>The HUD's splash flag, which the stations read.</summary>
     public bool Splash { get => UIManager.DisplayingSplashScreen; set => UIManager.DisplayingSplashScreen = value; }
     public readonly List<(int count, int reason)> Stars = new();
-    public readonly List<(float time, Vector2 dir)> Pushes = new();
+    /// <summary>The player's running push (no player controller runs here, so it stays as the station left it).</summary>
+    public (float time, Vector2 dir)[] Pushes => PlayerController.ForceMoveTime > 0f
+        ? [(PlayerController.ForceMoveTime, new Vector2(PlayerController.ForceMoveDir.X, PlayerController.ForceMoveDir.Z))]
+        : [];
 
     public StationFixture()
     {
@@ -111,7 +115,6 @@ public sealed class StationFixture : GameFixture
         CashPile = Counter.Transform.Find("CashPile")!.SceneObject.AddComponent<CashContainerHandler>();
         Grills = GrillBuilder.BuildAll(scene);
         StationLinks.FlyStars = (count, reason) => Stars.Add((count, reason));
-        StationLinks.ForceMovePlayer = (time, dir) => Pushes.Add((time, dir));
         DataManager.OnDataUpdated += () =>
         {
             var data = DataManager.Restaurant;
