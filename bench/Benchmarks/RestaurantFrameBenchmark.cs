@@ -13,15 +13,6 @@ using Game.Stations;
 
 namespace Benchmarks;
 
-/// <summary>The counter's pile in the benchmark: keeps the total.</summary>
-public sealed class BenchCashPile : Component, ICashPile
-{
-    public int Total;
-    public bool cashSavingInitialized { get; private set; }
-    public void InitializeCashSaving(Action<int> onCashValueUpdated, int lastSavedValue) => cashSavingInitialized = true;
-    public void AddCash(int amount) => Total += amount;
-}
-
 /// <summary>
 /// Keeps every idle worker busy in the benchmark, as a restaurant with more stations would: in turn a run from the
 /// fullest grill to the counter and a run from a grill to the bin (the counter alone fills up and the tables here eat
@@ -132,7 +123,7 @@ public class RestaurantFrameBenchmark
             TutorialManager.Create(s);
             CashPileBuilder.CreateManager(s);
             _counter = CashCounterBuilder.Build(s, RestaurantLayout.CashCounter);
-            _counter.Transform.Find("CashPile")!.SceneObject.AddComponent<BenchCashPile>();
+            _counter.Transform.Find("CashPile")!.SceneObject.AddComponent<CashContainerHandler>();
             DiningBuilders.BuildQueuePoints(s, _counter);
             grills = GrillBuilder.BuildAll(s);
             manager = DiningBuilders.BuildTables(s, tables);

@@ -4,6 +4,7 @@ using Engine.Audio;
 using Engine.Devices;
 using Engine.Storage;
 using Game.Data;
+using Game.Interface;
 using Store = Engine.Preferences.Preferences;
 
 namespace Game.Tests;
@@ -22,12 +23,27 @@ public class GameFixture : IDisposable
         AppPaths.DataDirectory = DataDir;
         Store.Reload();
         AnalyticsSink.Reset();
-        HudSwitches.Reset();
+        ResetHudSwitches();
         Extensions.InEditor = true;
         Debugger.Sink = (m, _) => DevLog.Add(m);
         PlatformLog.Sink = (l, m) => PlatformLines.Add((l, m));
         AudioDevice.Backend = Audio;
         Device.Vibrator = Vibrator;
+    }
+
+    /// <summary>The HUD's switches as they stand before any HUD: no splash, sound and vibration as stored.</summary>
+    private static void ResetHudSwitches()
+    {
+        UIManager.DisplayingSplashScreen = false;
+        SwitchesAsStored();
+    }
+
+    /// <summary>The HUD's sound and vibration switches as the HUD sets them from the stored settings, for scenes
+    /// without a HUD (a scene load clears them).</summary>
+    protected static void SwitchesAsStored()
+    {
+        UIManager.SoundAllowed = Prefs.SoundsToggle;
+        UIManager.HapticsAllowed = Prefs.HapticsToggle;
     }
 
     public string DataDir { get; }
@@ -46,7 +62,7 @@ public class GameFixture : IDisposable
         Extensions.InEditor = _oldEditor;
         AudioDevice.Backend = NullAudioBackend.Instance;
         Device.Vibrator = new RecordingVibrator();
-        HudSwitches.Reset();
+        ResetHudSwitches();
         AnalyticsSink.Reset();
         Store.Reload();
         try { Directory.Delete(DataDir, recursive: true); } catch (IOException) { }

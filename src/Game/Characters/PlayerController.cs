@@ -151,6 +151,22 @@ public sealed class PlayerController : Component, IStackOwner
         }
     }
 
+    /// <summary>The stick the player steers with, as the carried stack's lean reads it: the on-screen stick; the raw
+    /// input stick in scenes without a player controller.</summary>
+    public static Vector2 StickDirection
+    {
+        get
+        {
+            var c = instance;
+            if (c == null) return InputState.Stick;
+            return c.joystick != null ? c.joystick.Direction : Vector2.Zero;
+        }
+    }
+
+    /// <summary>The player is steering: the on-screen stick is outside its dead zone; in scenes without a player
+    /// controller, the raw input stick is deflected at all.</summary>
+    public static bool IsSteering => instance == null ? InputState.Stick.LengthSquared() > 0f : !IsJoyStickInDeadZone;
+
     public bool PowerUpSpeedMultiplierEnabling
     {
         get => _powerUpSpeedMultiplier != 1f;
@@ -210,15 +226,7 @@ public sealed class PlayerController : Component, IStackOwner
         _StackHandler = GetComponent<StackHandler>();
         _powerUpsHandler = GetComponent<PowerUpsHandler>();
         DataManager.OnDataUpdated += OnDataUpdated;
-        // The items reach the player through these links.
-        if (_StackHandler != null) ItemLinks.PlayerStack = _StackHandler;
-        ItemLinks.PlayerStick = StickValue;
-        ItemLinks.PlayerIsMoving = StickOutOfDeadZone;
-        ItemLinks.SetPlayerSnap = SetSnap;
     }
-
-    private static Vector2 StickValue() => instance?.joystick != null ? instance.joystick.Direction : Vector2.Zero;
-    private static bool StickOutOfDeadZone() => !IsJoyStickInDeadZone;
 
     protected override void OnDisable() => DataManager.OnDataUpdated -= OnDataUpdated;
 

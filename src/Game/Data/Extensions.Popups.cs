@@ -3,6 +3,7 @@ using AddOns;
 using Engine.Core;
 using Engine.Devices;
 using Engine.Tweening;
+using Game.Interface;
 
 namespace Game.Data;
 
@@ -22,7 +23,7 @@ public static partial class Extensions
         }
         var t = objTrans!;
         if (!t.SceneObject.ActiveSelf) t.SceneObject.SetActive(true);
-        if (HudSwitches.DisplayingSplashScreen())
+        if (UIManager.DisplayingSplashScreen)
         {
             t.LocalScale = Vector3.One;
             completed?.Invoke();
@@ -65,7 +66,7 @@ public static partial class Extensions
             return;
         }
         var t = objTrans!;
-        if (HudSwitches.DisplayingSplashScreen())
+        if (UIManager.DisplayingSplashScreen)
         {
             var s = t.LocalScale;
             t.LocalScale = new Vector3(s.X, 1f, s.Z);

@@ -1,5 +1,6 @@
 using AddOns;
 using Engine.Core;
+using Game.Interface;
 
 namespace Game.Data;
 
@@ -48,16 +49,16 @@ public sealed class HapticsManager : Component
         switch (hapticsType)
         {
             case HapticsType.Short:
-                if (!m!._hapticsDelayed || !HudSwitches.HapticsAllowed()) return;
+                if (!m!._hapticsDelayed || !UIManager.HapticsAllowed) return;
                 m._hapticsDelayed = false;
                 m.Invoke(nameof(DelayHaptics), m.continuesHapticsDelay);
                 AndroidHapticManagerNew.Vibrate(intensity, -1, false);
                 break;
             case HapticsType.Medium:
-                if (m!._hapticsDelayed && HudSwitches.HapticsAllowed()) AndroidHapticManagerNew.Vibrate(50, -1, false);
+                if (m!._hapticsDelayed && UIManager.HapticsAllowed) AndroidHapticManagerNew.Vibrate(50, -1, false);
                 break;
             case HapticsType.Heavy:
-                if (m!._hapticsDelayed && HudSwitches.HapticsAllowed()) AndroidHapticManagerNew.Vibrate(60, -1, false);
+                if (m!._hapticsDelayed && UIManager.HapticsAllowed) AndroidHapticManagerNew.Vibrate(60, -1, false);
                 break;
             default:
                 throw new ArgumentOutOfRangeException(nameof(hapticsType), hapticsType, null);

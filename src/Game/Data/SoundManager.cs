@@ -1,6 +1,7 @@
 using AddOns;
 using Engine.Audio;
 using Engine.Core;
+using Game.Interface;
 
 namespace Game.Data;
 
@@ -85,7 +86,7 @@ public sealed class SoundManager : Component
     /// <summary>Plays the kind's clip once, on the rising-pitch source when <paramref name="pitchable"/>.</summary>
     public void PlaySound(SoundType soundType, bool pitchable = false)
     {
-        if (!HudSwitches.SoundAllowed()) return;
+        if (!UIManager.SoundAllowed) return;
         var i = (int)soundType;
         var entry = i >= 0 && i < _byType.Length ? _byType[i] : null;
         if (entry?.audioClip == null)
@@ -135,7 +136,7 @@ public sealed class SoundManager : Component
     {
         set
         {
-            if (bgMusic != null) bgMusic.Volume = value && HudSwitches.SoundAllowed() ? _bgMusicVol : 0f;
+            if (bgMusic != null) bgMusic.Volume = value && UIManager.SoundAllowed ? _bgMusicVol : 0f;
         }
     }
 }

@@ -116,11 +116,6 @@ public sealed class UIManager : Component
         UserCash = Prefs.UserCash;
         TotalPlayTime = Prefs.TotalPlayTime;
         DisplayingSplashScreen = true;
-        HudSwitches.DisplayingSplashScreen = static () => DisplayingSplashScreen;
-        HudSwitches.SoundAllowed = static () => SoundAllowed;
-        HudSwitches.HapticsAllowed = static () => HapticsAllowed;
-        Game.Items.ItemLinks.DisplayingSplashScreen = static () => DisplayingSplashScreen;
-        Game.Items.ItemLinks.ShowMaxIndicator = ShowMaxIndicator;
 
         // Invert, then click every switch once: each click inverts back, so the stored values end unchanged while the
         // images and the switches' effects are brought in line with them.

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Animation;
 using Engine.Core;
 using Game.Characters;
 
@@ -31,7 +32,7 @@ public struct PropAnimation
         if (prop == null) return;
         foreach (var p in prop)
         {
-            var anim = p._prop?.GetComponent<IPropAnimator>();
+            var anim = p._prop?.GetComponent<Animator>();
             anim?.SetFloat("Speed", speed);
             anim?.SetBool("PropTrigger", true);
             p._prop?.SetActive(true);
@@ -43,7 +44,7 @@ public struct PropAnimation
         if (prop == null) return;
         foreach (var p in prop)
         {
-            p._prop?.GetComponent<IPropAnimator>()?.SetBool("PropTrigger", false);
+            p._prop?.GetComponent<Animator>()?.SetBool("PropTrigger", false);
             p._prop?.SetActive(p._stayActive);
         }
     }
@@ -74,7 +75,7 @@ public sealed class InteractionProductMaker : ProductMaker, ITriggerAble
 
     public void TriggerStay(SceneObject? triggeredObject)
     {
-        if (ItemLinks.IsPlayerMoving || isOccupied) return;
+        if (PlayerController.IsSteering || isOccupied) return;
         isPlayer = true;
         _playerSnap.SnapPlayer();
         if (productStorage == null || !productStorage.HasCapacity)
@@ -114,7 +115,7 @@ public sealed class InteractionProductMaker : ProductMaker, ITriggerAble
     {
         if (!isOccupied) return;
         var storage = productStorage;
-        if ((isPlayer && ItemLinks.IsPlayerMoving) || storage == null || !storage.HasCapacity)
+        if ((isPlayer && PlayerController.IsSteering) || storage == null || !storage.HasCapacity)
         {
             StopMakingProcess(0f);
             return;

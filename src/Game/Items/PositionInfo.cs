@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Core;
+using Game.Characters;
 
 namespace Game.Items;
 
@@ -45,7 +46,7 @@ public struct PlayerSnap
     {
         if (snapped || !isSnapping) return;
         snapped = true;
-        if (snapPoint != null) ItemLinks.SetPlayerSnap?.Invoke(snapPoint, snapTimer);
+        if (snapPoint != null) PlayerController.SetSnap(snapPoint, snapTimer);
     }
 
     public void ResetSnap() => snapped = false;

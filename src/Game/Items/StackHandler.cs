@@ -2,7 +2,10 @@ using System.Numerics;
 using AddOns;
 using Engine.Core;
 using Engine.Jobs;
+using Game.Characters;
 using Game.Data;
+using Game.Interface;
+using Game.Stations;
 
 namespace Game.Items;
 
@@ -82,7 +85,6 @@ public sealed class StackHandler : Component
         }
         _animationController = GetComponentInChildren<IHoldingPose>(true);
         _actualStackHolder ??= stackHolder;
-        if (IsPlayer && ItemLinks.PlayerStack == null) ItemLinks.PlayerStack = this;
         if (IsPlayer && _itemsInHold.Length == 0) _itemsInHold = new WobbleObject[32];
     }
 
@@ -108,11 +110,6 @@ public sealed class StackHandler : Component
             // Records come back for items still carried.
             for (var i = 0; i < _stackItems.Count; i++) AppendWobble(_stackItems[i].itemObject!.Transform);
         }
-    }
-
-    protected override void OnDestroy()
-    {
-        if (ItemLinks.PlayerStack == this) ItemLinks.PlayerStack = null;
     }
 
     // ---- Carrying rules ----
@@ -145,9 +142,9 @@ public sealed class StackHandler : Component
 
         if (IsPlayer)
         {
-            if (!ItemLinks.Splash) Feedback(true);
+            if (!UIManager.DisplayingSplashScreen) Feedback(true);
         }
-        else if (playerType == PlayerType.Customer && !ItemLinks.HasCashier) Feedback(false);
+        else if (playerType == PlayerType.Customer && !CashierServes()) Feedback(false);
 
         void Arrive()
         {
@@ -236,6 +233,12 @@ public sealed class StackHandler : Component
         ProductionManager.ReturnPoolObject(item);
     }
 
+    private static bool CashierServes()
+    {
+        var counter = CashCounterHandler.Instance;
+        return counter.IsAlive() && counter!.CashierHired;
+    }
+
     // ---- Showing, hiding, rides ----
 
     public void TurnOffStackItem(bool status)
@@ -245,7 +248,7 @@ public sealed class StackHandler : Component
         if (!status)
         {
             if (carrying && _animationController != null) _animationController.Holding(false);
-            if (_stackItems.Count >= stackCapacity && showMax) ItemLinks.ShowMaxIndicator?.Invoke(false, Vector3.Zero);
+            if (_stackItems.Count >= stackCapacity && showMax) UIManager.inst?.ShowMaxIndicator(false, Vector3.Zero);
             return;
         }
         if (carrying && _animationController != null)
@@ -255,7 +258,7 @@ public sealed class StackHandler : Component
         }
         else if (IsPlayer) SetPlayerIk(false);
         if (IsPlayer && carrying && _stackItems.Count >= stackCapacity && showMax)
-            ItemLinks.ShowMaxIndicator?.Invoke(true, _stackItems[^1].itemObject!.Transform.Position);
+            UIManager.inst?.ShowMaxIndicator(true, _stackItems[^1].itemObject!.Transform.Position);
     }
 
     /// <summary>Moves the stack onto a ride.</summary>
@@ -299,14 +302,14 @@ public sealed class StackHandler : Component
     {
         var count = Prefs.PlayerStackItemCount;
         Prefs.PlayerStackItemCount = 0;
-        var stack = ItemLinks.PlayerStack ?? this;
+        var stack = PlayerController._StackHandler ?? this;
         if (count > 0 && stack.StackedItemsCount == 0)
         {
             var type = Prefs.PlayerStackItemType;
             for (var i = 0; i < count; i++)
             {
                 var item = ProductionManager.GetPoolObject(type);
-                if (type == ProductionItemType.Package) ItemLinks.MakeTrayReady?.Invoke(item);
+                if (type == ProductionItemType.Package) item.itemObject?.GetComponent<PackingTrayHandler>()?.MakeTrayReady();
                 stack.AddItemInStack(item, true, null);
             }
         }
@@ -329,11 +332,11 @@ public sealed class StackHandler : Component
         var show = _stackItems.Count > 0 && _stackItems.Count >= stackCapacity && _stackItems[0].itemType != ProductionItemType.Trash;
         if (!show)
         {
-            ItemLinks.ShowMaxIndicator?.Invoke(false, Vector3.Zero);
+            UIManager.inst?.ShowMaxIndicator(false, Vector3.Zero);
             return;
         }
         var at = _stackItems.Count >= 3 ? _stackItems[2] : _stackItems[^1];
-        ItemLinks.ShowMaxIndicator?.Invoke(true, at.itemObject!.Transform.Position);
+        UIManager.inst?.ShowMaxIndicator(true, at.itemObject!.Transform.Position);
     }
 
     private void CarryingPose()
@@ -435,7 +438,7 @@ public sealed class StackHandler : Component
         }
 
         var curve = engine?.itemsSwingStopCurve;
-        if (ItemLinks.Stick.LengthSquared() > 0f)
+        if (PlayerController.StickDirection.LengthSquared() > 0f)
         {
             job.isBackTilting = true;
             JobRunner.Run(ref job, _wobbleCount, 1);

@@ -11,7 +11,7 @@ namespace Game.Stations;
 /// walks over it. Amounts are 64-bit and saturate. The owner's save callback always hears what the pile really holds,
 /// cash held back during a pick-up included, so a save in the middle of a pick-up neither loses nor doubles cash.
 /// </summary>
-public class CashContainerHandler : Component, ITriggerAble, ICashPile
+public class CashContainerHandler : Component, ITriggerAble
 {
     private long cashValue;
     private long _pendingCashValue;
@@ -46,12 +46,6 @@ public class CashContainerHandler : Component, ITriggerAble, ICashPile
         _currentCashHolderIndex = 0;
         cashSavingInitialized = false;
     }
-
-    // The counter keeps its saved pile total as a 32-bit value.
-    bool ICashPile.cashSavingInitialized => cashSavingInitialized;
-    void ICashPile.InitializeCashSaving(Action<int> onCashValueUpdated, int lastSavedValue) =>
-        InitializeCashSaving(v => onCashValueUpdated((int)Math.Clamp(v, 0L, int.MaxValue)), lastSavedValue);
-    void ICashPile.AddCash(int amount) => AddCash(amount);
 
     public void InitializeCashSaving(Action<long> callback, long lastSavedValue)
     {

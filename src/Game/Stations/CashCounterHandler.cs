@@ -29,7 +29,7 @@ public sealed class CashCounterHandler : Component, ITriggerAble, ICashierStatio
     public SceneObject? artHolder;
     public ProductStorage? burgerStorage;
     public StackToStorageMover? _burgerMover;
-    public ICashPile? cashContainerHandler;
+    public CashContainerHandler? cashContainerHandler;
     private bool _cashierHired;
     private bool _cashierIsAnimating;
     private bool _canProcess;
@@ -94,7 +94,7 @@ public sealed class CashCounterHandler : Component, ITriggerAble, ICashierStatio
         Instance = this;
         burgerStorage ??= GetComponentInChildren<ProductStorage>(true);
         _burgerMover ??= GetComponentInChildren<StackToStorageMover>(true);
-        cashContainerHandler ??= GetComponentInChildren<ICashPile>(true);
+        cashContainerHandler ??= GetComponentInChildren<CashContainerHandler>(true);
         _initialAutoBurgerMaker = GetComponentInChildren<AutoProductMaker>(true);
         _cashierAnimator = GetComponentInChildren<Animator>(true);
         queueSystem ??= GetComponentInChildren<QueueSystem>(true);
@@ -104,8 +104,6 @@ public sealed class CashCounterHandler : Component, ITriggerAble, ICashierStatio
         if (burgerStorage != null) burgerStorage.attachedUnlockType = UnlockType.CashCounter;
         _workerRequirementState = WorkerRequirementState.Required;
         _lastStorageCheckTime = 10f;
-        ItemLinks.TutorialCustomerReached = () => !Instance.IsAlive() || Instance!.tutorialCustomerReached;
-        ItemLinks.CashierHired = () => Instance.IsAlive() && Instance!._cashierHired;
     }
 
     protected override void Start()
@@ -263,7 +261,8 @@ public sealed class CashCounterHandler : Component, ITriggerAble, ICashierStatio
         cashContainerHandler?.AddCash(PaymentAmount(burgerDemandCount, profit, _profitUpMultiplier));
     }
 
-    private void OnCashValueUpdated(int total) => SavedCashValue = total;
+    // The counter keeps its saved pile total as a 32-bit value.
+    private void OnCashValueUpdated(long total) => SavedCashValue = (int)Math.Clamp(total, 0L, int.MaxValue);
 
     // ---- Saved counts ----
 

@@ -3,6 +3,7 @@ using Engine.Audio;
 using Engine.Core;
 using Engine.Effects;
 using Game.Data;
+using Game.Interface;
 using Game.Items;
 
 namespace Game.Stations;
@@ -172,6 +173,6 @@ public sealed class CookingStationHandler : Component, IUnlockerStation
         if (built) Record.savedBurgerCount = count;
         StationLevelPattern.SetShown(maxCounterIcon, built && count >= burgerStorage.allowedCapacity);
         if (sizzilingSound != null)
-            sizzilingSound.SceneObject.SetActive(built && count < burgerStorage.allowedCapacity && HudSwitches.SoundAllowed());
+            sizzilingSound.SceneObject.SetActive(built && count < burgerStorage.allowedCapacity && UIManager.SoundAllowed);
     }
 }

@@ -179,8 +179,6 @@ public static class PackagingModels
     /// tray is empty) and the tray component pointing at the template's four burger points.</summary>
     public static PackingTrayHandler EquipPackageTemplate(Scene scene, SceneObject package)
     {
-        // A carried stack restored at load gets its packages packed.
-        ItemLinks.MakeTrayReady = static item => item.itemObject?.GetComponent<PackingTrayHandler>()?.MakeTrayReady();
         var existing = package.GetComponent<PackingTrayHandler>();
         if (existing != null) return existing;
         var points = ItemTemplates.TrayPoints(package);

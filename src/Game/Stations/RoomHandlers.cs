@@ -19,8 +19,7 @@ internal static class OneLevelStation
 
     public static void PushPlayer(float time, Vector2 direction)
     {
-        if (StationLinks.ForceMovePlayer != null) StationLinks.ForceMovePlayer(time, direction);
-        else PlayerController.ForceMove(time, new Vector3(direction.X, 0f, direction.Y));
+        PlayerController.ForceMove(time, new Vector3(direction.X, 0f, direction.Y));
     }
 }
 

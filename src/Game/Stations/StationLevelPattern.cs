@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Core;
 using Game.Data;
+using Game.Interface;
 
 namespace Game.Stations;
 
@@ -21,7 +22,7 @@ public static class StationLevelPattern
     public static readonly Vector2 PushBack = new(0f, -1f);
 
     /// <summary>True while the loading splash shows: levels are restored without animation.</summary>
-    public static bool Restoring => HudSwitches.DisplayingSplashScreen();
+    public static bool Restoring => UIManager.DisplayingSplashScreen;
 
     public static void SetShown(SceneObject? obj, bool shown)
     {
@@ -66,8 +67,7 @@ public static class StationLevelPattern
             SetShown(hidden, true);
             built?.Invoke();
         });
-        if (StationLinks.ForceMovePlayer != null) StationLinks.ForceMovePlayer(pushTime, pushDirection);
-        else Characters.PlayerController.ForceMove(pushTime, new Vector3(pushDirection.X, 0f, pushDirection.Y));
+        Characters.PlayerController.ForceMove(pushTime, new Vector3(pushDirection.X, 0f, pushDirection.Y));
         var stars = DataManager.Incomes.starsOnUnlock.GetStarsOnUnlock(unlockType);
         if (StationLinks.FlyStars != null) StationLinks.FlyStars(stars, starsReason);
         else Interface.UIManager.inst?.FlyStars(stars, (Interface.StarsCollectionReasons)starsReason);

@@ -1,12 +1,10 @@
-using System.Numerics;
 using Engine.Core;
 
 namespace Game.Stations;
 
 /// <summary>
-/// What the stations need from systems that are wired in elsewhere (the player controller's push, the HUD's star
-/// flights). Each owner sets its entry when it is created; an unset entry does nothing, so
-/// stations also work in scenes without those systems. Cleared on every scene load.
+/// The HUD's star flights as the stations ask for them. An unset entry goes to the HUD.
+/// Cleared on every scene load.
 /// </summary>
 public static class StationLinks
 {
@@ -16,8 +14,6 @@ public static class StationLinks
     public const int PackagingCounterUnlockReason = 3;
     public const int DriveThruUnlockReason = 1;
 
-    /// <summary>Replaces the player controller's forced move (time, stick-space direction) when set; tests listen here.</summary>
-    public static Action<float, Vector2>? ForceMovePlayer;
     /// <summary>Replaces the HUD's star flight (count, reason) when set.</summary>
     public static Action<int, int>? FlyStars;
 
@@ -25,16 +21,7 @@ public static class StationLinks
 
     public static void Clear()
     {
-        ForceMovePlayer = null;
         FlyStars = null;
     }
 }
 
-/// <summary>A station's cash pile as the station uses it: bind its saving once, add sales to it.</summary>
-public interface ICashPile
-{
-    bool cashSavingInitialized { get; }
-    /// <summary>Binds the save callback (told the pile total after each change) and puts the saved amount back.</summary>
-    void InitializeCashSaving(Action<int> onCashValueUpdated, int lastSavedValue);
-    void AddCash(int amount);
-}

@@ -11,19 +11,6 @@ using Game.Stations;
 
 namespace Game.Tests.Customers;
 
-/// <summary>The counter's cash pile for these tests: keeps the total.</summary>
-public sealed class CounterCash : Component, ICashPile
-{
-    public int Total;
-    public bool cashSavingInitialized { get; private set; }
-    public void InitializeCashSaving(Action<int> onCashValueUpdated, int lastSavedValue)
-    {
-        cashSavingInitialized = true;
-        Total += lastSavedValue;
-    }
-    public void AddCash(int amount) => Total += amount;
-}
-
 /// <summary>A player driven by the test: stands in the zones it is told, one stay call per fixed step.</summary>
 public sealed class ScriptedPlayer : Component, IStackOwner
 {
@@ -63,7 +50,7 @@ public sealed class DiningFixture : GameFixture
     public TableManager Tables = null!;
     public CustomerManager Customers = null!;
     public DumpHandler Bin = null!;
-    public CounterCash CounterCash = null!;
+    public CashContainerHandler CounterCash = null!;
     public ScriptedPlayer Player = null!;
     public QueueSystem Queue => Counter.queueSystem!;
     public TableSpec[] Specs = DiningBuilders.DefaultTables();
@@ -93,7 +80,6 @@ public sealed class DiningFixture : GameFixture
         for (var i = 0; i < Specs.Length; i++) r.tables[i].level = i < tableLevels.Length ? tableLevels[i] : (byte)0;
         _data.WriteSave(r);
         UIManager.DisplayingSplashScreen = true;
-        HudSwitches.DisplayingSplashScreen = () => UIManager.DisplayingSplashScreen;
         Scene = Scene.Load("Dining", Build);
         Scene.Step(0.02f);
         UIManager.DisplayingSplashScreen = false;
@@ -116,7 +102,7 @@ public sealed class DiningFixture : GameFixture
         TutorialManager.Create(scene);
         CashPileBuilder.CreateManager(scene);
         Counter = CashCounterBuilder.Build(scene, Content.RestaurantLayout.CashCounter);
-        CounterCash = Counter.Transform.Find("CashPile")!.SceneObject.AddComponent<CounterCash>();
+        CounterCash = Counter.Transform.Find("CashPile")!.SceneObject.AddComponent<CashContainerHandler>();
         DiningBuilders.BuildQueuePoints(scene, Counter);
         Grills = GrillBuilder.BuildAll(scene);
         Tables = DiningBuilders.BuildTables(scene, Specs);

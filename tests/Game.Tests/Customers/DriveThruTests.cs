@@ -1,6 +1,7 @@
 using Engine.Core;
 using Game.Customers;
 using Game.Data;
+using Game.Interface;
 using Game.Items;
 using Game.Stations;
 using Game.Tests.Stations;
@@ -10,7 +11,7 @@ namespace Game.Tests.Customers;
 
 public class DriveThruTests
 {
-    private static long Cash(DriveThruManager d) => ((CashContainerHandler)d.CashPile!).CashValue;
+    private static long Cash(DriveThruManager d) => d.CashPile!.CashValue;
 
     private static int PackagePrice => DataManager.Stats.playerUpgradeStats.CurrenPackageProfitAccordingToProfitLevel;
 
@@ -42,7 +43,7 @@ public class DriveThruTests
         using var f = new PackagingFixture();
         f.Start(packagingLevel: 0, driveThruLevel: 1, savedDriveThruPackages: 6);
         f.EndSplash();
-        HudSwitches.SoundAllowed = () => true;
+        UIManager.SoundAllowed = true;
         var d = f.DriveThru;
         f.RunUntil(() => d.CurrentCar != null, 20f);
         f.Run(8f);

@@ -50,7 +50,7 @@ public class RestaurantRunTests
             Assert.Equal(eaten, t.trashStorage!.StackedItemCount);
             Assert.True(DataManager.Restaurant.tables[t.dataIndex].toBeCleaned);
         }
-        Assert.True(f.CounterCash.Total > 0);
+        Assert.True(f.CounterCash.CashValue > 0);
 
         // Every diner walks out and goes back to the pool.
         Assert.True(f.RunUntil(() => f.Active().Count == 0, 60f));

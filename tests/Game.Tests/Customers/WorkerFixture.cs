@@ -3,6 +3,7 @@ using Engine.Core;
 using Game.Content;
 using Game.Customers;
 using Game.Data;
+using Game.Interface;
 using Game.Items;
 using Game.Progression;
 using Game.Stations;
@@ -36,7 +37,7 @@ public sealed class WorkerFixture : GameFixture
 {
     public const float Frame = 0.02f;
     private readonly Data.DataFixture _data = new();
-    private bool _splash = true;
+    private static bool _splash { get => UIManager.DisplayingSplashScreen; set => UIManager.DisplayingSplashScreen = value; }
 
     public Scene Scene = null!;
     public WorkerAIManager Manager = null!;
@@ -52,7 +53,7 @@ public sealed class WorkerFixture : GameFixture
 
     public WorkerFixture()
     {
-        HudSwitches.DisplayingSplashScreen = () => _splash;
+        _splash = true;
         Engine.Storage.AppPaths.DataDirectory = _data.Dir;
     }
 
@@ -97,6 +98,7 @@ public sealed class WorkerFixture : GameFixture
 
     private void Build(Scene scene)
     {
+        _splash = true; // the load cleared it; the data load runs behind the splash
         var data = DataManager.Create(null, Asset);
         data.skinSO = StationModels.BuildSkinsCatalogue(scene);
         new SceneObject(scene, "MovementHandler").AddComponent<MovementHandler>();
@@ -111,7 +113,7 @@ public sealed class WorkerFixture : GameFixture
         TutorialManager.Create(scene);
         CashPileBuilder.CreateManager(scene);
         Counter = CashCounterBuilder.Build(scene, RestaurantLayout.CashCounter);
-        Counter.Transform.Find("CashPile")!.SceneObject.AddComponent<Stations.RecordingCashPile>();
+        Counter.Transform.Find("CashPile")!.SceneObject.AddComponent<CashContainerHandler>();
         DiningBuilders.BuildQueuePoints(scene, Counter);
         Grills = GrillBuilder.BuildAll(scene);
         Tables = DiningBuilders.BuildTables(scene, DiningBuilders.DefaultTables());

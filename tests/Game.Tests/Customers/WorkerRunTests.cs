@@ -67,7 +67,7 @@ public class WorkerRunTests
         _out.WriteLine($"customers: {cm.TotalCustomers} made, {active.Length} in play, {cm.PooledCount} pooled");
         foreach (var line in report) _out.WriteLine(line);
         _out.WriteLine("worker tasks: " + string.Join(", ", tasks.Select(kv => kv.Key + " " + kv.Value)) + $"; most busy at once {maxBusy}");
-        _out.WriteLine($"cash at the counter {((Stations.RecordingCashPile)f.Counter.cashContainerHandler!).Total}; log lines {f.DevLog.Count}");
+        _out.WriteLine($"cash at the counter {f.Counter.cashContainerHandler!.CashValue}; log lines {f.DevLog.Count}");
         foreach (var line in f.DevLog.Distinct().Take(10)) _out.WriteLine("log: " + line);
     }
 

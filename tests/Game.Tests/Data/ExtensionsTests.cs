@@ -4,6 +4,7 @@ using Engine.Devices;
 using Engine.Maths;
 using Engine.Rendering;
 using Game.Data;
+using Game.Interface;
 
 namespace Game.Tests.Data;
 
@@ -41,7 +42,7 @@ public sealed class ExtensionsTests : GameFixture
     public void PopUp_during_the_splash_completes_at_once_and_on_an_absent_object_only_warns()
     {
         Build();
-        HudSwitches.DisplayingSplashScreen = () => true;
+        UIManager.DisplayingSplashScreen = true;
         _box.Transform.LocalScale = Vector3.Zero;
         _box.SetActive(false);
         var done = 0;

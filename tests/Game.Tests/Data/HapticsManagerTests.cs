@@ -1,6 +1,7 @@
 using Engine.Core;
 using Engine.Devices;
 using Game.Data;
+using Game.Interface;
 
 namespace Game.Tests.Data;
 
@@ -8,7 +9,11 @@ public sealed class HapticsManagerTests : GameFixture
 {
     private Scene _scene = null!;
 
-    private void Build() => _scene = Scene.Load("haptics", s => HapticsManager.Create(s));
+    private void Build()
+    {
+        _scene = Scene.Load("haptics", s => HapticsManager.Create(s));
+        SwitchesAsStored();
+    }
 
     private void Run(float seconds)
     {
@@ -49,7 +54,7 @@ public sealed class HapticsManagerTests : GameFixture
     public void Switched_off_there_is_no_pulse_and_no_wait()
     {
         Build();
-        HudSwitches.HapticsAllowed = () => false;
+        UIManager.HapticsAllowed = false;
         HapticsManager.PlayHaptics(HapticsType.Short, 75);
         Assert.Equal(0, Vibrator.TotalRequests);
         Assert.True(HapticsManager.inst!.CanPulse);

@@ -21,6 +21,7 @@ public sealed class SessionTests : GameFixture
             HapticsManager.Create(s);
             box = new SceneObject(s, "box");
         });
+        SwitchesAsStored();
         scene.SendApplicationFocus(true);
         long steadyBytes = 0;
         for (var frame = 0; frame < 120; frame++)

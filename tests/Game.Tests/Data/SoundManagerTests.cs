@@ -1,6 +1,7 @@
 using Engine.Audio;
 using Engine.Core;
 using Game.Data;
+using Game.Interface;
 
 namespace Game.Tests.Data;
 
@@ -12,6 +13,7 @@ public sealed class SoundManagerTests : GameFixture
     {
         SoundManager m = null!;
         _scene = Scene.Load("sound", s => m = SoundManager.Create(s));
+        SwitchesAsStored();
         return m;
     }
 
@@ -45,6 +47,7 @@ public sealed class SoundManagerTests : GameFixture
             entries.Single(e => e.soundType == SoundType.CashCollect).volume = 0.7f;
             shuffled = o.AddComponent<SoundManager>(x => { x.oneShotAudioSource = a; x.pitchableAudioSourceCashCounter = b; x.soundAudioClipArray = entries; });
         });
+        SwitchesAsStored();
         Audio.Shots.Clear();
         shuffled.PlaySound(SoundType.CashCollect);
         shuffled.PlaySound(SoundType.Horn);
@@ -58,7 +61,7 @@ public sealed class SoundManagerTests : GameFixture
     public void With_sound_switched_off_nothing_plays()
     {
         var m = Build();
-        HudSwitches.SoundAllowed = () => false;
+        UIManager.SoundAllowed = false;
         foreach (var t in Enum.GetValues<SoundType>()) { m.PlaySound(t); m.PlaySound(t, true); }
         Assert.Empty(Audio.Shots);
         Assert.Equal(0.5f, RisingPitch(m));
@@ -95,7 +98,7 @@ public sealed class SoundManagerTests : GameFixture
         Assert.Equal(0f, music.Volume);
         m.BgMusicEnabling = true;
         Assert.Equal(volume, music.Volume);
-        HudSwitches.SoundAllowed = () => false;
+        UIManager.SoundAllowed = false;
         m.BgMusicEnabling = true;
         Assert.Equal(0f, music.Volume);
         Assert.True(music.Playing);

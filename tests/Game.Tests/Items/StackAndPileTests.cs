@@ -1,8 +1,10 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.Input;
+using Game.Characters;
 using Game.Data;
 using Game.Items;
+using Game.Stations;
 
 namespace Game.Tests.Items;
 
@@ -148,9 +150,8 @@ public sealed class StackAndPileTests
 
         Engine.Preferences.Preferences.Reload();
         f.Load(restore: false);
-        var trays = 0;
-        ItemLinks.MakeTrayReady = _ => trays++;
         f.Player.ApplySavedStack();
+        var trays = f.Player.StackItems.Count(i => i.itemObject!.GetComponent<PackingTrayHandler>()!.IsPacked);
         Assert.Equal(3, f.Player.StackedItemsCount);
         Assert.All(f.Player.StackItems, i => Assert.Equal(ProductionItemType.Package, i.itemType));
         Assert.Equal(3, trays);
@@ -176,8 +177,6 @@ public sealed class StackAndPileTests
         drop.movementCategory = MovementCategory.Whole;
         drop.playerSnap.isSnapping = true;
         drop.playerSnap.snapPoint = drop.Transform;
-        var snaps = 0;
-        ItemLinks.SetPlayerSnap = (_, _) => snaps++;
         var a = f.Worker("a");
         var b = f.Worker("b");
         var c = f.Worker("c");
@@ -189,7 +188,7 @@ public sealed class StackAndPileTests
         drop.TriggerStay(a.SceneObject);
         Assert.Equal(2, f.Rig.CounterPile.StackedItemCount);
         Assert.Equal(1, c.StackedItemsCount);
-        Assert.Equal(0, snaps);
+        Assert.False(PlayerController.isSnapping); // no snap was asked for
     }
 
     [Fact]

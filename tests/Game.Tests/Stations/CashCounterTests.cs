@@ -89,7 +89,7 @@ public class CashCounterTests
         Assert.Equal(6, customer.TakeTimes.Count);
         Assert.True(customer.Paid);
         var profit = DataManager.Stats.playerUpgradeStats.profitUpBurgerRecord.GetStatsOfLevel(1);
-        Assert.Equal(new[] { 6 * profit }, f.CashPile.Added);
+        Assert.Equal(6L * profit, f.CashPile.CashValue);
         Assert.Equal(6 * profit, DataManager.Restaurant.cashCounters[0].savedCashValue);
     }
 

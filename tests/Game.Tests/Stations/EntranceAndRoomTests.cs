@@ -130,9 +130,11 @@ public sealed class EntranceAndRoomTests : IDisposable
         Assert.False(_office.mainPlayerRoomStatic!.ActiveSelf);
         Assert.False(_hr.hrManager!.ActiveSelf);
         var pushes = new List<(float, Vector2)>();
-        StationLinks.ForceMovePlayer = (t, d) => pushes.Add((t, d));
+        void Push() => pushes.Add((PlayerController.ForceMoveTime, new Vector2(PlayerController.ForceMoveDir.X, PlayerController.ForceMoveDir.Z)));
         Apply(_office, 1);
+        Push();
         Apply(_hr, 1);
+        Push();
         Assert.True(popUp.ActiveSelf);
         Assert.Equal([(0.5f, new Vector2(-1f, 0f)), (0.5f, new Vector2(-1f, 0f))], pushes);
         Assert.Equal([(int)StarsCollectionReasons.PlayerOfficeUnlock, (int)StarsCollectionReasons.HRUnlock], _stars.Select(s => s.reason));

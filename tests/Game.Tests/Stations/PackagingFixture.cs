@@ -1,6 +1,7 @@
 using Engine.Core;
 using Game.Customers;
 using Game.Data;
+using Game.Interface;
 using Game.Items;
 using Game.Progression;
 using Game.Stations;
@@ -19,12 +20,13 @@ public sealed class PackagingFixture : GameFixture
     public Scene Scene = null!;
     public PackagingCounterHandler Packaging = null!;
     public DriveThruManager DriveThru = null!;
-    public bool Splash = true;
+    /// <summary>The HUD's splash flag, which the stations read.</summary>
+    public bool Splash { get => UIManager.DisplayingSplashScreen; set => UIManager.DisplayingSplashScreen = value; }
     public readonly List<(int count, int reason)> Stars = new();
 
     public PackagingFixture()
     {
-        HudSwitches.DisplayingSplashScreen = () => Splash;
+        Splash = true;
         Engine.Storage.AppPaths.DataDirectory = _data.Dir;
     }
 
@@ -54,6 +56,7 @@ public sealed class PackagingFixture : GameFixture
 
     private void Build(Scene scene)
     {
+        Splash = true; // the load cleared it; the data load runs behind the splash
         var manager = DataManager.Create(null, _data.Asset);
         manager.skinSO = StationModels.BuildSkinsCatalogue(scene);
         ItemSystems.Create(scene);
@@ -61,7 +64,6 @@ public sealed class PackagingFixture : GameFixture
         Packaging = PackagingCounterBuilder.Build(scene, Content.RestaurantLayout.PackagingCounter);
         DriveThru = DriveThruBuilder.Build(scene);
         StationLinks.FlyStars = (count, reason) => Stars.Add((count, reason));
-        StationLinks.ForceMovePlayer = (_, _) => { };
         DataManager.OnDataUpdated += () =>
         {
             var data = DataManager.Restaurant;

@@ -1,35 +1,14 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.Rendering;
+using Game.Characters;
 using Game.Data;
+using Game.Interface;
 using Game.Items;
 using Game.Progression;
 using Game.Stations;
 
 namespace Game.Tests.Stations;
-
-/// <summary>A cash pile that keeps what the counter gives it.</summary>
-public sealed class RecordingCashPile : Component, ICashPile
-{
-    private Action<int>? _save;
-    public int Total;
-    public readonly List<int> Added = new();
-    public bool cashSavingInitialized { get; private set; }
-
-    public void InitializeCashSaving(Action<int> onCashValueUpdated, int lastSavedValue)
-    {
-        cashSavingInitialized = true;
-        _save = onCashValueUpdated;
-        Total += lastSavedValue;
-    }
-
-    public void AddCash(int amount)
-    {
-        Added.Add(amount);
-        Total += amount;
-        _save?.Invoke(Total);
-    }
-}
 
 /// <summary>Stands for a customer at the counter: takes one burger each time more than its pace has passed while
 /// the counter lets it, and pays when its order is complete.</summary>
@@ -79,14 +58,18 @@ public sealed class StationFixture : GameFixture
     public Scene Scene = null!;
     public CashCounterHandler Counter = null!;
     public CookingStationHandler[] Grills = Array.Empty<CookingStationHandler>();
-    public RecordingCashPile CashPile = null!;
-    public bool Splash = true;
+    public CashContainerHandler CashPile = null!;
+    /// <summary>The HUD's splash flag, which the stations read.</summary>
+    public bool Splash { get => UIManager.DisplayingSplashScreen; set => UIManager.DisplayingSplashScreen = value; }
     public readonly List<(int count, int reason)> Stars = new();
-    public readonly List<(float time, Vector2 dir)> Pushes = new();
+    /// <summary>The player's running push (no player controller runs here, so it stays as the station left it).</summary>
+    public (float time, Vector2 dir)[] Pushes => PlayerController.ForceMoveTime > 0f
+        ? [(PlayerController.ForceMoveTime, new Vector2(PlayerController.ForceMoveDir.X, PlayerController.ForceMoveDir.Z))]
+        : [];
 
     public StationFixture()
     {
-        HudSwitches.DisplayingSplashScreen = () => Splash;
+        Splash = true;
         Engine.Storage.AppPaths.DataDirectory = _data.Dir;
     }
 
@@ -117,6 +100,7 @@ public sealed class StationFixture : GameFixture
 
     private void Build(Scene scene)
     {
+        Splash = true; // the load cleared it; the data load runs behind the splash
         var manager = DataManager.Create(null, Asset);
         manager.skinSO = StationModels.BuildSkinsCatalogue(scene);
         var burger = new SceneObject(scene, "BurgerTemplate");
@@ -128,10 +112,9 @@ public sealed class StationFixture : GameFixture
         });
         TutorialManager.Create(scene);
         Counter = CashCounterBuilder.Build(scene, global::Game.Content.RestaurantLayout.CashCounter);
-        CashPile = Counter.Transform.Find("CashPile")!.SceneObject.AddComponent<RecordingCashPile>();
+        CashPile = Counter.Transform.Find("CashPile")!.SceneObject.AddComponent<CashContainerHandler>();
         Grills = GrillBuilder.BuildAll(scene);
         StationLinks.FlyStars = (count, reason) => Stars.Add((count, reason));
-        StationLinks.ForceMovePlayer = (time, dir) => Pushes.Add((time, dir));
         DataManager.OnDataUpdated += () =>
         {
             var data = DataManager.Restaurant;

@@ -8,6 +8,7 @@ using Engine.Physics;
 using Engine.Tweening;
 using Game.Characters;
 using Game.Data;
+using Game.Interface;
 using Game.Items;
 using Game.Progression;
 using Game.Stations;
@@ -44,7 +45,7 @@ public sealed class DriveThruManager : Component, ITriggerAble, ICashierStation
     public Collider? tableCollider;
     private ProductStorage? _packageStorage;
     private StackToStorageMover? _packageMover;
-    private ICashPile? _cashContainerHandler;
+    private CashContainerHandler? _cashContainerHandler;
     private bool _cashierHired;
     private bool _cashierIsAnimating;
     private bool _canProcess;
@@ -104,7 +105,7 @@ public sealed class DriveThruManager : Component, ITriggerAble, ICashierStation
     public SceneObject? VipCar => _vipCarTrans;
     public ProductStorage? PackageStorage => _packageStorage;
     public StackToStorageMover? PackageMover => _packageMover;
-    public ICashPile? CashPile => _cashContainerHandler;
+    public CashContainerHandler? CashPile => _cashContainerHandler;
     public WaypointPath? LanePath => _lanePath;
     public IReadOnlyList<CarHandler> PooledCars => _pooledCarHandlers;
     public int SpawnCount => _spawnIndex;
@@ -120,7 +121,7 @@ public sealed class DriveThruManager : Component, ITriggerAble, ICashierStation
         Instance = this;
         lastChckTime = 10f;
         _packageStorage = GetComponentInChildren<ProductStorage>(true);
-        _cashContainerHandler = GetComponentInChildren<ICashPile>(true);
+        _cashContainerHandler = GetComponentInChildren<CashContainerHandler>(true);
         _hornAudioSource = GetComponentInChildren<AudioSource>(true);
         _initialAutoPackageMaker = GetComponentInChildren<AutoProductMaker>(true);
         _cashierAnimator = GetComponentInChildren<Animator>(true);
@@ -217,9 +218,10 @@ public sealed class DriveThruManager : Component, ITriggerAble, ICashierStation
         SavePackageCount();
     }
 
-    private void OnCashValueUpdated(int total)
+    // The record keeps the pile total as a 32-bit value.
+    private void OnCashValueUpdated(long total)
     {
-        if (HasRecord) Record.savedCashValue = total;
+        if (HasRecord) Record.savedCashValue = (int)Math.Clamp(total, 0L, int.MaxValue);
     }
 
     public void UpdateCashierAccordingToLevel()
@@ -419,7 +421,7 @@ public sealed class DriveThruManager : Component, ITriggerAble, ICashierStation
         var car = _currentOrderPlacingCarHandler;
         if (car == null) return;
         waitingCars.Remove(car);
-        if (HudSwitches.SoundAllowed()) _hornAudioSource?.Play();
+        if (UIManager.SoundAllowed) _hornAudioSource?.Play();
         for (var i = 0; i < waitingCars.Count; i++) waitingCars[i].CheckWayPoint();
         _canProcess = false;
         car.ignoreOnePoint = true;
