@@ -123,7 +123,6 @@ public class RestaurantFrameBenchmark
             TutorialManager.Create(s);
             CashPileBuilder.CreateManager(s);
             _counter = CashCounterBuilder.Build(s, RestaurantLayout.CashCounter);
-            _counter.Transform.Find("CashPile")!.SceneObject.AddComponent<CashContainerHandler>();
             DiningBuilders.BuildQueuePoints(s, _counter);
             grills = GrillBuilder.BuildAll(s);
             manager = DiningBuilders.BuildTables(s, tables);

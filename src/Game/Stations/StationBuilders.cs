@@ -96,8 +96,8 @@ public static class CashCounterBuilder
             m.productStorage = storage;
         });
 
-        // The cash pile's own component is added by the scene (it is the cash system's).
-        StationParts.Child(scene, "CashPile", t, new Vector3(1.9f, 0f, -0.9f));
+        // Sales land on the pile beside the counter; it shows with the counter.
+        CashPileBuilder.CreatePile(scene, at + new Vector3(1.9f, 0f, -0.9f), 0, 2, 2, main.Transform);
         StationParts.Child(scene, "Queue", t, Vector3.Zero).AddComponent<QueueSystem>();
         var aiDrop = StationParts.Child(scene, "AiDropPoint", t, ServingSpot + new Vector3(0.8f, 0f, 0.2f));
 

@@ -102,7 +102,7 @@ public sealed class DiningFixture : GameFixture
         TutorialManager.Create(scene);
         CashPileBuilder.CreateManager(scene);
         Counter = CashCounterBuilder.Build(scene, Content.RestaurantLayout.CashCounter);
-        CounterCash = Counter.Transform.Find("CashPile")!.SceneObject.AddComponent<CashContainerHandler>();
+        CounterCash = Counter.GetComponentInChildren<CashContainerHandler>(true)!;
         DiningBuilders.BuildQueuePoints(scene, Counter);
         Grills = GrillBuilder.BuildAll(scene);
         Tables = DiningBuilders.BuildTables(scene, Specs);

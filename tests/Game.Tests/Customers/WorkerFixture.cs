@@ -113,7 +113,6 @@ public sealed class WorkerFixture : GameFixture
         TutorialManager.Create(scene);
         CashPileBuilder.CreateManager(scene);
         Counter = CashCounterBuilder.Build(scene, RestaurantLayout.CashCounter);
-        Counter.Transform.Find("CashPile")!.SceneObject.AddComponent<CashContainerHandler>();
         DiningBuilders.BuildQueuePoints(scene, Counter);
         Grills = GrillBuilder.BuildAll(scene);
         Tables = DiningBuilders.BuildTables(scene, DiningBuilders.DefaultTables());

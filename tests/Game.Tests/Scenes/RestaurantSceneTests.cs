@@ -141,4 +141,15 @@ public sealed class RestaurantSceneTests : IDisposable
             Assert.True(shown.Count == 0, $"{station.SceneObject.Name} shows {string.Join(", ", shown)}");
         }
     }
+
+    [Fact]
+    public void Every_station_that_takes_money_has_a_cash_pile_to_take_it_to()
+    {
+        var sellers = _scene.FindObjectsOfType<Game.Stations.CashCounterHandler>(true).Cast<Component>()
+            .Concat(_scene.FindObjectsOfType<Game.Customers.TableHandler>(true))
+            .Concat(_scene.FindObjectsOfType<Game.Customers.DriveThruManager>(true)).ToList();
+        Assert.Equal(1 + 8 + 1, sellers.Count);
+        foreach (var s in sellers)
+            Assert.True(s.GetComponentInChildren<Game.Stations.CashContainerHandler>(true) != null, $"{s.SceneObject.Name} has no cash pile");
+    }
 }

@@ -112,7 +112,7 @@ public sealed class StationFixture : GameFixture
         });
         TutorialManager.Create(scene);
         Counter = CashCounterBuilder.Build(scene, global::Game.Content.RestaurantLayout.CashCounter);
-        CashPile = Counter.Transform.Find("CashPile")!.SceneObject.AddComponent<CashContainerHandler>();
+        CashPile = Counter.GetComponentInChildren<CashContainerHandler>(true)!;
         Grills = GrillBuilder.BuildAll(scene);
         StationLinks.FlyStars = (count, reason) => Stars.Add((count, reason));
         DataManager.OnDataUpdated += () =>
