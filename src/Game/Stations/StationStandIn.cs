@@ -5,9 +5,8 @@ using Game.Progression;
 namespace Game.Stations;
 
 /// <summary>
-/// Holds the place of a station that is not built yet in this tree (packaging counter, entrance, rooms,
-/// drive-thru, and any other station a scene lacks): it keeps the levels its unlockers push and counts how
-/// often each was applied. A built table counts once in <see cref="TableUnlocker.TotalUnlockedTables"/>.
+/// Holds the place of a station a scene does not have (scenes built for one part of the restaurant, such as the
+/// unlockers' tests): it keeps the levels its unlockers push and counts how often each was applied. A built table counts once in <see cref="TableUnlocker.TotalUnlockedTables"/>.
 /// </summary>
 public sealed class StationStandIn : Component, ICashierStation
 {
