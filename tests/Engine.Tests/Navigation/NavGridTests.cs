@@ -145,16 +145,10 @@ public class NavGridTests
         }
 
         for (var i = 0; i < 30; i++) g.FindPath(trips[i % 3].From, trips[i % 3].To, corners);
-        var sw = new Stopwatch();
+        // Speed is the benchmarks' business; here: repeated queries reuse their buffers.
         var before = GC.GetAllocatedBytesForCurrentThread();
-        sw.Start();
         const int n = 300;
         for (var i = 0; i < n; i++) g.FindPath(trips[i % 3].From, trips[i % 3].To, corners);
-        sw.Stop();
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-        var perQueryMs = sw.Elapsed.TotalMilliseconds / n;
-        Console.WriteLine($"path query: {perQueryMs:F4} ms");
-        // Generous for unoptimised test builds on a busy machine; optimised builds run far below it.
-        Assert.True(perQueryMs < 1.0, $"{perQueryMs:F3} ms per query");
     }
 }

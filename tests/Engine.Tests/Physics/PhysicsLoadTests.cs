@@ -1,15 +1,13 @@
-using System.Diagnostics;
 using System.Numerics;
 using Engine.Core;
 using Engine.Physics;
-using Xunit.Abstractions;
 
 namespace Engine.Tests.Physics;
 
-public sealed class PhysicsLoadTests(ITestOutputHelper output)
+public sealed class PhysicsLoadTests
 {
     [Fact]
-    public void Three_hundred_colliders_with_a_hundred_moving_step_cheaply_and_without_allocating()
+    public void Three_hundred_colliders_with_a_hundred_moving_step_through_a_narrow_sweep_without_allocating()
     {
         var movers = new List<SceneObject>();
         CharacterMover player = null!;
@@ -53,19 +51,12 @@ public sealed class PhysicsLoadTests(ITestOutputHelper output)
         for (var i = 0; i < 300; i++) Frame(); // warm up: lists and pair tables reach their sizes
         const int frames = 500;
         var before = GC.GetAllocatedBytesForCurrentThread();
-        var start = Stopwatch.GetTimestamp();
         for (var i = 0; i < frames; i++) Frame();
-        var elapsed = Stopwatch.GetElapsedTime(start);
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
-        var perFrameMs = elapsed.TotalMilliseconds / frames;
-        output.WriteLine($"{perFrameMs:F4} ms per step + move + ray + overlap, {world.ContactCount} contacts, " +
-                         $"{world.SweepCandidates} sweep candidates, {allocated} bytes");
         Assert.Equal(0, allocated);
         Assert.True(world.ContactCount > 0);
         // All pairs would be 301 * 300 / 2 = 45150; the sweep leaves a small share of them.
         Assert.InRange(world.SweepCandidates, 1, 45150 / 4);
-        // Wall-clock is only a loose guard against a gross slowdown (debug builds, shared machines).
-        Assert.True(perFrameMs < 5.0, $"{perFrameMs} ms per frame");
     }
 }
