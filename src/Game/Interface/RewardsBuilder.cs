@@ -206,8 +206,11 @@ public static class RewardsBuilder
             m.customObjsContainer = custom.Transform;
             m.rewardsUIReferences = entries.ToArray();
         });
-        UiFactory.Button(pt, "WatchButton", new Vector2(0f, -170f), new Vector2(240f, 70f), AdButtonColour, ui.ShowRewardedAd, Sprites.Rounded);
-        UiFactory.Button(pt, "CloseButton", new Vector2(250f, 200f), new Vector2(48f, 48f), new Rgba(220, 70, 60), ui.ClosePanel, Sprites.Circle);
+        var watch = UiFactory.Button(pt, "WatchButton", new Vector2(0f, -170f), new Vector2(240f, 70f), AdButtonColour, ui.ShowRewardedAd, Sprites.Rounded);
+        UiFactory.Label(watch.Transform, "Text", Vector2.Zero, new Vector2(240f, 70f), "WATCH AD", 26f, Rgba.White);
+        var close = UiFactory.Button(pt, "CloseButton", new Vector2(250f, 200f), new Vector2(48f, 48f), new Rgba(220, 70, 60), ui.ClosePanel, Sprites.Circle);
+        UiFactory.Label(close.Transform, "Text", Vector2.Zero, new Vector2(48f, 48f), "X", 26f, Rgba.White);
+
         panelImage.SceneObject.SetActive(false);
         return ui;
     }
@@ -250,11 +253,16 @@ public static class RewardsBuilder
             m.starsText = stars;
             m.starsImage = starsBar;
         });
-        UiFactory.Button(ot, "ClaimButton", new Vector2(-120f, -120f), new Vector2(200f, 70f), ButtonColour, idle.ClaimRewardButton, Sprites.Rounded);
+        var claim = UiFactory.Button(ot, "ClaimButton", new Vector2(-120f, -120f), new Vector2(200f, 70f), ButtonColour, idle.ClaimRewardButton, Sprites.Rounded);
+        UiFactory.Label(claim.Transform, "Text", Vector2.Zero, new Vector2(200f, 70f), "CLAIM", 26f, Rgba.White);
         idle.doubleRewardButton = UiFactory.Button(ot, "DoubleButton", new Vector2(120f, -120f), new Vector2(200f, 70f), AdButtonColour,
             idle.CallIdleIncomeDoubleRewardedAd, Sprites.Rounded);
-        UiFactory.Button(it, "IncomeAdButton", new Vector2(0f, -160f), new Vector2(260f, 70f), AdButtonColour, idle.CallIdleIncomeRewardedAd, Sprites.Rounded);
-        UiFactory.Button(it, "CloseButton", new Vector2(250f, 200f), new Vector2(48f, 48f), new Rgba(220, 70, 60), () => idle.OpenIdleIncomePanel(false), Sprites.Circle);
+        UiFactory.Label(idle.doubleRewardButton.Transform, "Text", Vector2.Zero, new Vector2(200f, 70f), "x2 AD", 26f, Rgba.White);
+        var incomeAd = UiFactory.Button(it, "IncomeAdButton", new Vector2(0f, -160f), new Vector2(260f, 70f), AdButtonColour, idle.CallIdleIncomeRewardedAd, Sprites.Rounded);
+        UiFactory.Label(incomeAd.Transform, "Text", Vector2.Zero, new Vector2(260f, 70f), "MORE INCOME (AD)", 22f, Rgba.White);
+        var closeIdle = UiFactory.Button(it, "CloseButton", new Vector2(250f, 200f), new Vector2(48f, 48f), new Rgba(220, 70, 60), () => idle.OpenIdleIncomePanel(false), Sprites.Circle);
+        UiFactory.Label(closeIdle.Transform, "Text", Vector2.Zero, new Vector2(48f, 48f), "X", 26f, Rgba.White);
+
         // A HUD button opens the idle-income window.
         var open = UiFactory.Button(root, "IdleIncomeButton", new Vector2(70f, -110f), new Vector2(110f, 48f), ButtonColour,
             () => idle.OpenIdleIncomePanel(true), Sprites.Rounded);
