@@ -70,11 +70,15 @@ public static class HudBuilder
 
         // Settings switches, top right; each button passes its own image to its switch.
         var names = new[] { "Sound", "Music", "Haptics" };
+        var captions = new[] { "SFX", "MUSIC", "VIBE" };
         var buttons = new Button[names.Length];
         for (var i = 0; i < names.Length; i++)
         {
             var image = UiFactory.Image(root, names[i] + "Toggle", new Vector2(-40f - 56f * i, -40f), new Vector2(44f, 44f), Rgba.White, Sprites.Circle);
             Anchor(image.SceneObject, Vector2.One);
+            // The switch's name under its circle (the circle fills when on).
+            var caption = UiFactory.Label(image.Transform, "Caption", new Vector2(0f, -32f), new Vector2(60f, 20f), captions[i], 13f, Rgba.White);
+            caption.RaycastTarget = false;
             var kind = i;
             buttons[i] = image.SceneObject.AddComponent<Button>(b => b.OnClick = kind switch
             {
