@@ -21,66 +21,53 @@ public abstract class Composite : Node
     }
 }
 
-/// <summary>Runs its children one after another; fails at the first failure, succeeds when all succeed.
-/// A dynamic sequence re-checks the children before the running one every tick and aborts the running one
-/// when an earlier child no longer succeeds.</summary>
-public sealed class Sequence : Composite
+/// <summary>Runs its children in order while they end with <see cref="PassStatus"/>, and ends with the first
+/// status that differs (or with <see cref="PassStatus"/> when every child gave it). A dynamic one re-runs the
+/// children before the running one every tick and aborts the running one when an earlier child stops passing.</summary>
+public abstract class OrderedComposite : Composite
 {
-    public Sequence() { }
-    public Sequence(params Node[] children) => Children.AddRange(children);
-
     public bool Dynamic;
     private int _current;
+
+    protected abstract NodeStatus PassStatus { get; }
 
     protected internal override void OnStart() => _current = 0;
 
     protected internal override NodeStatus OnUpdate()
     {
+        var pass = PassStatus;
         var first = Dynamic ? 0 : _current;
         for (var i = first; i < Children.Count; i++)
         {
             var status = Children[i].Execute();
-            if (status == NodeStatus.Success) continue;
+            if (status == pass) continue;
             if (i < _current) Children[_current].Interrupt();
             _current = i;
             return status;
         }
         _current = 0;
-        return NodeStatus.Success;
+        return pass;
     }
 
     protected internal override void OnStop(bool interrupted) => _current = 0;
 }
 
-/// <summary>Runs its children one after another until one does not fail; fails when all fail.
-/// A dynamic selector re-tries the earlier children every tick and aborts the running one when an earlier
-/// child no longer fails.</summary>
-public sealed class Selector : Composite
+/// <summary>Runs its children one after another; fails at the first failure, succeeds when all succeed.</summary>
+public sealed class Sequence : OrderedComposite
+{
+    public Sequence() { }
+    public Sequence(params Node[] children) => Children.AddRange(children);
+
+    protected override NodeStatus PassStatus => NodeStatus.Success;
+}
+
+/// <summary>Runs its children one after another until one does not fail; fails when all fail.</summary>
+public sealed class Selector : OrderedComposite
 {
     public Selector() { }
     public Selector(params Node[] children) => Children.AddRange(children);
 
-    public bool Dynamic;
-    private int _current;
-
-    protected internal override void OnStart() => _current = 0;
-
-    protected internal override NodeStatus OnUpdate()
-    {
-        var first = Dynamic ? 0 : _current;
-        for (var i = first; i < Children.Count; i++)
-        {
-            var status = Children[i].Execute();
-            if (status == NodeStatus.Failure) continue;
-            if (i < _current) Children[_current].Interrupt();
-            _current = i;
-            return status;
-        }
-        _current = 0;
-        return NodeStatus.Failure;
-    }
-
-    protected internal override void OnStop(bool interrupted) => _current = 0;
+    protected override NodeStatus PassStatus => NodeStatus.Failure;
 }
 
 public enum ParallelPolicy
