@@ -1,4 +1,5 @@
 using BenchmarkDotNet.Running;
+using Game.Customers.Workers;
 
 namespace Benchmarks;
 
@@ -34,7 +35,7 @@ internal static class Program
         var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         System.Console.WriteLine($"frame: {sw.Elapsed.TotalMilliseconds / frames:F4} ms, {bytes / (double)frames:F1} bytes allocated per frame over {frames} frames");
         System.Console.WriteLine($"tables eating after the warm-up: {b.TablesEating}");
-        if (workers > 0) System.Console.WriteLine($"workers busy {Game.Customers.WorkerAIManager.BusyWorkersCount}, walking now {b.WalkingWorkers}");
+        if (workers > 0) System.Console.WriteLine($"workers busy {Game.Customers.Workers.WorkerAIManager.BusyWorkersCount}, walking now {b.WalkingWorkers}");
         b.Cleanup();
 
         // The filling phase: customers spawning, walking, ordering, burgers flying to the tables.

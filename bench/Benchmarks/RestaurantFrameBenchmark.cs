@@ -5,6 +5,7 @@ using Engine.Maths;
 using Engine.Storage;
 using Game.Content;
 using Game.Customers;
+using Game.Customers.Workers;
 using Game.Data;
 using Game.Interface;
 using Game.Items;

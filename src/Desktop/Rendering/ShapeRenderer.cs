@@ -1,6 +1,6 @@
 using System.Numerics;
-using Engine.Rendering;
 using Desktop.Ui;
+using Engine.Rendering;
 using Raylib_cs;
 using Camera = Engine.Rendering.Camera;
 

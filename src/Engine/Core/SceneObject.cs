@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 namespace Engine.Core;
 
 /// <summary>An object of the scene: a name, tag, layer, active flag, a transform and its components.</summary>
@@ -175,7 +176,7 @@ public sealed class SceneObject
 public static class SceneObjectExtensions
 {
     /// <summary>True for an object that exists and has not been destroyed (hidden objects are alive).</summary>
-    public static bool IsAlive(this SceneObject? obj) => obj != null && !obj.IsDestroyed;
-    public static bool IsAlive(this Component? c) => c != null && !c.IsDestroyed && !c.SceneObject.IsDestroyed;
-    public static bool IsAlive(this Transform? t) => t != null && !t.SceneObject.IsDestroyed;
+    public static bool IsAlive([NotNullWhen(true)] this SceneObject? obj) => obj != null && !obj.IsDestroyed;
+    public static bool IsAlive([NotNullWhen(true)] this Component? c) => c != null && !c.IsDestroyed && !c.SceneObject.IsDestroyed;
+    public static bool IsAlive([NotNullWhen(true)] this Transform? t) => t != null && !t.SceneObject.IsDestroyed;
 }

@@ -116,25 +116,25 @@ public sealed class ParticleBurst : Component, ICloneCallback
         switch (Emitter)
         {
             case EmitterShape.Ring:
-            {
-                var a = RandomSource.Range(0f, MathF.Tau);
-                return new Vector3(MathF.Cos(a), 0f, MathF.Sin(a));
-            }
+                {
+                    var a = RandomSource.Range(0f, MathF.Tau);
+                    return new Vector3(MathF.Cos(a), 0f, MathF.Sin(a));
+                }
             case EmitterShape.Cone:
-            {
-                var a = RandomSource.Range(0f, MathF.Tau);
-                var tilt = RandomSource.Range(0f, ConeAngle) * MathUtil.Deg2Rad;
-                return new Vector3(MathF.Sin(tilt) * MathF.Cos(a), MathF.Cos(tilt), MathF.Sin(tilt) * MathF.Sin(a));
-            }
+                {
+                    var a = RandomSource.Range(0f, MathF.Tau);
+                    var tilt = RandomSource.Range(0f, ConeAngle) * MathUtil.Deg2Rad;
+                    return new Vector3(MathF.Sin(tilt) * MathF.Cos(a), MathF.Cos(tilt), MathF.Sin(tilt) * MathF.Sin(a));
+                }
             default:
-            {
-                // Uniform on the sphere; the hemisphere folds the lower half up.
-                var y = RandomSource.Range(-1f, 1f);
-                var a = RandomSource.Range(0f, MathF.Tau);
-                var r = MathF.Sqrt(MathF.Max(0f, 1f - y * y));
-                if (Emitter == EmitterShape.Hemisphere) y = MathF.Abs(y);
-                return new Vector3(r * MathF.Cos(a), y, r * MathF.Sin(a));
-            }
+                {
+                    // Uniform on the sphere; the hemisphere folds the lower half up.
+                    var y = RandomSource.Range(-1f, 1f);
+                    var a = RandomSource.Range(0f, MathF.Tau);
+                    var r = MathF.Sqrt(MathF.Max(0f, 1f - y * y));
+                    if (Emitter == EmitterShape.Hemisphere) y = MathF.Abs(y);
+                    return new Vector3(r * MathF.Cos(a), y, r * MathF.Sin(a));
+                }
         }
     }
 

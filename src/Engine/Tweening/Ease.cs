@@ -43,13 +43,13 @@ public static class Easing
             case Ease.InBack: return t * t * ((Back + 1f) * t - Back);
             case Ease.OutBack: { var u = t - 1f; return 1f + u * u * ((Back + 1f) * u + Back); }
             case Ease.InOutBack:
-            {
-                const float s = Back * 1.525f;
-                var u = t * 2f;
-                if (u < 1f) return 0.5f * (u * u * ((s + 1f) * u - s));
-                u -= 2f;
-                return 0.5f * (u * u * ((s + 1f) * u + s) + 2f);
-            }
+                {
+                    const float s = Back * 1.525f;
+                    var u = t * 2f;
+                    if (u < 1f) return 0.5f * (u * u * ((s + 1f) * u - s));
+                    u -= 2f;
+                    return 0.5f * (u * u * ((s + 1f) * u + s) + 2f);
+                }
             case Ease.OutBounce: return Bounce(t);
             default: throw new ArgumentOutOfRangeException(nameof(ease), ease, null);
         }

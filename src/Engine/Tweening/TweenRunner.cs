@@ -200,10 +200,10 @@ public sealed class TweenRunner : Component
             case TweenKind.LocalPosition: return new Vector4(r.Transform!.LocalPosition, 0f);
             case TweenKind.Position: return new Vector4(r.Transform!.Position, 0f);
             case TweenKind.LocalRotation:
-            {
-                var q = r.Transform!.LocalRotation;
-                return new Vector4(q.X, q.Y, q.Z, q.W);
-            }
+                {
+                    var q = r.Transform!.LocalRotation;
+                    return new Vector4(q.X, q.Y, q.Z, q.W);
+                }
             case TweenKind.LocalEulerAngles: return new Vector4(r.Transform!.LocalEulerAngles, 0f);
             case TweenKind.Alpha: return new Vector4(r.AlphaTarget!.Alpha, 0f, 0f, 0f);
             default: return r.From;
@@ -221,12 +221,12 @@ public sealed class TweenRunner : Component
             case TweenKind.Position: r.Transform!.Position = new Vector3(v.X, v.Y, v.Z); break;
             case TweenKind.LocalEulerAngles: r.Transform!.LocalEulerAngles = new Vector3(v.X, v.Y, v.Z); break;
             case TweenKind.LocalRotation:
-            {
-                var from = new Quaternion(r.From.X, r.From.Y, r.From.Z, r.From.W);
-                var to = new Quaternion(r.To.X, r.To.Y, r.To.Z, r.To.W);
-                r.Transform!.LocalRotation = done ? to : Quaternion.Normalize(Quaternion.Slerp(from, to, e));
-                break;
-            }
+                {
+                    var from = new Quaternion(r.From.X, r.From.Y, r.From.Z, r.From.W);
+                    var to = new Quaternion(r.To.X, r.To.Y, r.To.Z, r.To.W);
+                    r.Transform!.LocalRotation = done ? to : Quaternion.Normalize(Quaternion.Slerp(from, to, e));
+                    break;
+                }
             case TweenKind.Alpha: r.AlphaTarget!.Alpha = v.X; break;
         }
         return v.X;

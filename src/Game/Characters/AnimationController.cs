@@ -85,31 +85,31 @@ public class AnimationController : Component, IHoldingPose
         switch (movingType)
         {
             case MovingType.ClampMovement:
-            {
-                var s = a.GetFloat(SpeedId);
-                if (joystickMagnitude < 0.01f)
                 {
-                    if (!_isInIdle)
+                    var s = a.GetFloat(SpeedId);
+                    if (joystickMagnitude < 0.01f)
                     {
-                        _isInIdle = true;
-                        if (_idleHandler != null)
+                        if (!_isInIdle)
                         {
-                            // Every stop starts with the first idle variant.
-                            _idleHandler.idleIndex = 1;
-                            _idleHandler.IdleComplete();
+                            _isInIdle = true;
+                            if (_idleHandler != null)
+                            {
+                                // Every stop starts with the first idle variant.
+                                _idleHandler.idleIndex = 1;
+                                _idleHandler.IdleComplete();
+                            }
                         }
+                        animationSpeed = s + (0f - s) * MathUtil.Clamp01(dt * 10f);
                     }
-                    animationSpeed = s + (0f - s) * MathUtil.Clamp01(dt * 10f);
+                    else
+                    {
+                        var target = MathUtil.Clamp01(playerSpeed) * (maxMovementIndex - 1) + 1f;
+                        animationSpeed = s + (target - s) * MathUtil.Clamp01(dt * 25f);
+                        _isInIdle = false;
+                    }
+                    a.SetFloat(SpeedId, animationSpeed);
+                    break;
                 }
-                else
-                {
-                    var target = MathUtil.Clamp01(playerSpeed) * (maxMovementIndex - 1) + 1f;
-                    animationSpeed = s + (target - s) * MathUtil.Clamp01(dt * 25f);
-                    _isInIdle = false;
-                }
-                a.SetFloat(SpeedId, animationSpeed);
-                break;
-            }
             case MovingType.LerpMovement:
                 a.SetFloat(SpeedId, joystickMagnitude);
                 break;

@@ -1,5 +1,6 @@
 using Engine.AI;
 using Game.Customers;
+using Game.Customers.Tasks;
 
 namespace Game.Characters;
 

@@ -10,7 +10,9 @@ namespace Game.Characters;
 /// <summary>A stand-alone character driver with its own animator calls; reached from its animation events.</summary>
 public sealed class BasicController : Component
 {
+#pragma warning disable IDE1006 // the name the game's data and tools use
     private const float gravity = -20.5f;
+#pragma warning restore IDE1006
     private static readonly int MagnitudeId = Animator.StringToHash("Magnitude");
     private static readonly int MoveValId = Animator.StringToHash("MoveVal");
     private static readonly int LowerIdleIndexId = Animator.StringToHash("idleIndex");

@@ -1,6 +1,7 @@
 using AddOns;
 using Engine.Core;
 using Engine.Maths;
+using Game.Characters.Cameras;
 using Game.Data;
 using Game.Progression;
 using Game.Stations;
@@ -114,7 +115,7 @@ public sealed class CustomerManager : Component
             if (!VipCustomerFocused)
             {
                 VipCustomerFocused = true;
-                Game.Characters.CameraCallsExtensions.DoFocus(customer.Transform);
+                Game.Characters.Cameras.CameraCallsExtensions.DoFocus(customer.Transform);
             }
         }
     }

@@ -1,5 +1,6 @@
 using Engine.AI;
 using Engine.Core;
+using Game.Customers.Tasks;
 
 namespace Game.Customers;
 

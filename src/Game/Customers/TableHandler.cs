@@ -1,11 +1,13 @@
 using AddOns;
 using Engine.Core;
+using Game.Characters;
+using Game.Customers.Tasks;
+using Game.Customers.Workers;
 using Game.Data;
-using Game.Items;
 using Game.Interface;
+using Game.Items;
 using Game.Progression;
 using Game.Stations;
-using Game.Characters;
 
 namespace Game.Customers;
 

@@ -84,7 +84,7 @@ public sealed class EventsHandler : Component
 
     protected override void Awake()
     {
-        if (Instance.IsAlive() && Instance != this) SceneObject.Destroy(Instance!.SceneObject);
+        if (Instance.IsAlive() && Instance != this) SceneObject.Destroy(Instance.SceneObject);
         Instance = this;
         if (!AnalyticsSink.IsInitialized) AnalyticsSink.Initialize();
     }

@@ -114,7 +114,7 @@ public sealed class SoundManager : Component
     /// <summary>Plays through the live sound manager, if any.</summary>
     public static void Play(SoundType soundType, bool pitchable = false)
     {
-        if (instance.IsAlive()) instance!.PlaySound(soundType, pitchable);
+        if (instance.IsAlive()) instance.PlaySound(soundType, pitchable);
     }
 
     /// <summary>Returns the rising pitch to its minimum shortly after; requests while one is pending are ignored.</summary>

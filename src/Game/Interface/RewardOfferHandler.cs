@@ -5,6 +5,7 @@ using Engine.Tweening;
 using Engine.UI;
 using Game.Characters;
 using Game.Customers;
+using Game.Customers.Workers;
 using Game.Data;
 using Game.Services;
 using Game.Stations;

@@ -414,7 +414,7 @@ public sealed class UIManager : Component
         var value = !stored;
         Prefs.SoundsToggle = value;
         SoundAllowed = value;
-        if (SoundManager.instance.IsAlive()) SoundManager.instance!.BgMusicEnabling = value;
+        if (SoundManager.instance.IsAlive()) SoundManager.instance.BgMusicEnabling = value;
     }
 
     public void MusicToggle(Image toggleImage)
@@ -423,7 +423,7 @@ public sealed class UIManager : Component
         SetSwitchImage(toggleImage, stored);
         var value = !stored;
         Prefs.MusicToggle = value;
-        if (SoundManager.instance.IsAlive()) SoundManager.instance!.BgMusicEnabling = value;
+        if (SoundManager.instance.IsAlive()) SoundManager.instance.BgMusicEnabling = value;
     }
 
     public void HapticsToggle(Image toggleImage)

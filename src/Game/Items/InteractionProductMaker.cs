@@ -60,8 +60,12 @@ public sealed class InteractionProductMaker : ProductMaker, ITriggerAble
     private IHoldingPose? _productionActor;
     private StackHandler? _stackHandler;
     private ProductionItem _newItem;
+#pragma warning disable IDE1006 // the name the game's data and tools use
     private PositionInfo newPointSpawnArea;
+#pragma warning restore IDE1006
+#pragma warning disable IDE1006 // the name the game's data and tools use
     private bool isSpawning;
+#pragma warning restore IDE1006
 
     /// <summary>The snap of the player; set in the scene (whether it snaps and where).</summary>
     public ref PlayerSnap PlayerSnap => ref _playerSnap;

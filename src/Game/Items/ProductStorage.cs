@@ -157,7 +157,7 @@ public sealed class ProductStorage : Component, ITriggerAble
         if (_stackHandlers.Count == 0 || productionItems.Count == 0) return;
         // Until the tutorial's first customer reaches the counter no pile hands out items; without a counter, they do.
         var counter = Game.Stations.CashCounterHandler.Instance;
-        if (counter.IsAlive() && !counter!.tutorialCustomerReached) return;
+        if (counter.IsAlive() && !counter.tutorialCustomerReached) return;
         isPlayer = false;
         StackHandler? player = null;
         var n = _stackHandlers.Count;

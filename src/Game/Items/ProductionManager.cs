@@ -36,8 +36,8 @@ public sealed class ProductionManager : Component
         if (inst == this) inst = null;
     }
 
-    public static float MoveTime => inst.IsAlive() ? inst!.moveTime : DefaultMoveTime;
-    public static float TriggerIterationTime => inst.IsAlive() ? inst!.triggerStayIterationTime : DefaultTriggerIterationTime;
+    public static float MoveTime => inst.IsAlive() ? inst.moveTime : DefaultMoveTime;
+    public static float TriggerIterationTime => inst.IsAlive() ? inst.triggerStayIterationTime : DefaultTriggerIterationTime;
 
     public static bool NeedIk(ProductionItemType type) => inst!.Row(type).needIK;
     public static float HalfHeightGap(ProductionItemType type) => inst!.Row(type).heightGap * 0.5f;

@@ -236,7 +236,7 @@ public sealed class StackHandler : Component
     private static bool CashierServes()
     {
         var counter = CashCounterHandler.Instance;
-        return counter.IsAlive() && counter!.CashierHired;
+        return counter.IsAlive() && counter.CashierHired;
     }
 
     // ---- Showing, hiding, rides ----

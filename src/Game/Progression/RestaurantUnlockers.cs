@@ -133,8 +133,12 @@ public static class RestaurantUnlockers
 
         var near = new UnlockerSize
         {
-            width = -300f, height = 300f, rotationY = 0f, position = offset,
-            colliderSize = box.Size, colliderCenter = box.Center,
+            width = -300f,
+            height = 300f,
+            rotationY = 0f,
+            position = offset,
+            colliderSize = box.Size,
+            colliderCenter = box.Center,
         };
         var upgrade = near with { position = upgradeOffset ?? offset };
         return obj.AddComponent<T>(u =>

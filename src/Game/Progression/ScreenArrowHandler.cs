@@ -4,6 +4,7 @@ using Engine.Rendering;
 using Engine.Tweening;
 using Engine.UI;
 using Game.Characters;
+using Game.Characters.Cameras;
 using Game.Data;
 
 namespace Game.Progression;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Devices;
 using Game.Characters;
+using Game.Characters.Cameras;
 using Game.Data;
 using Game.Interface;
 using Game.Services;
@@ -115,7 +116,7 @@ public sealed partial class TutorialManager
     private static void SetMusic(bool on)
     {
         var sound = SoundManager.instance;
-        if (sound.IsAlive()) sound!.BgMusicEnabling = on;
+        if (sound.IsAlive()) sound.BgMusicEnabling = on;
     }
 
     partial void EvaluateAdsGate()
@@ -141,7 +142,7 @@ public sealed partial class TutorialManager
 
         if (step <= TutorialState.PlayerMoved)
         {
-            if (infinityHand.IsAlive()) infinityHand!.SetActive(step == TutorialState.None);
+            if (infinityHand.IsAlive()) infinityHand.SetActive(step == TutorialState.None);
             _movementDetectionTimer = movementDetectionTime;
             ArrowIndication = false;
             var pile = TutorialCashPile;
@@ -242,7 +243,7 @@ public sealed partial class TutorialManager
 
     private static void Show(Unlocker? unlocker)
     {
-        if (unlocker.IsAlive()) unlocker!.BeVisible();
+        if (unlocker.IsAlive()) unlocker.BeVisible();
     }
 
     private void Point(TutorialPoints point, float delay)
@@ -268,7 +269,7 @@ public sealed partial class TutorialManager
     public void ShowIndication()
     {
         ArrowIndication = true;
-        if (arrowIndicator != null && screenArrowHandler.IsAlive()) screenArrowHandler!.PointTowards(arrowIndicator);
+        if (arrowIndicator != null && screenArrowHandler.IsAlive()) screenArrowHandler.PointTowards(arrowIndicator);
     }
 
     /// <summary>Shows (popping it up) or hides the 3D arrow.</summary>

@@ -8,6 +8,7 @@ using Engine.Physics;
 using Engine.Tweening;
 using Engine.UI;
 using Game.Characters;
+using Game.Characters.Cameras;
 using Game.Customers;
 using Game.Data;
 using Game.Interface;

@@ -12,11 +12,21 @@ namespace Game.Services;
 public sealed class FPSDisplay : Component
 {
     public float updateInterval = 0.5f;
+#pragma warning disable IDE1006 // the name the game's data and tools use
     private float accum;
+#pragma warning restore IDE1006
+#pragma warning disable IDE1006 // the name the game's data and tools use
     private int frames;
+#pragma warning restore IDE1006
+#pragma warning disable IDE1006 // the name the game's data and tools use
     private float timeleft;
+#pragma warning restore IDE1006
+#pragma warning disable IDE1006 // the name the game's data and tools use
     private float currentFPS;
+#pragma warning restore IDE1006
+#pragma warning disable IDE1006 // the name the game's data and tools use
     private float median, average;
+#pragma warning restore IDE1006
     public bool StartCalculation;
     public float PlayTime;
     public Label? PlayTimeText;

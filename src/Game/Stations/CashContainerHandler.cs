@@ -13,7 +13,9 @@ namespace Game.Stations;
 /// </summary>
 public class CashContainerHandler : Component, ITriggerAble
 {
+#pragma warning disable IDE1006 // the name the game's data and tools use
     private long cashValue;
+#pragma warning restore IDE1006
     private long _pendingCashValue;
     public CashHolder[] cashHolders = Array.Empty<CashHolder>();
     private bool _isAdding;
@@ -131,7 +133,7 @@ public class CashContainerHandler : Component, ITriggerAble
         Manager?.AnimateCashToPlayer(this);
         Invoke(nameof(PickCompleted), pickTime * 1.2f);
         Report();
-        if (SoundManager.instance.IsAlive()) SoundManager.instance!.PlaySound(SoundType.CashCollect, false);
+        if (SoundManager.instance.IsAlive()) SoundManager.instance.PlaySound(SoundType.CashCollect, false);
         HapticsManager.PlayHaptics(HapticsType.Short, 75);
     }
 

@@ -5,6 +5,8 @@ using Engine.Rendering;
 using Engine.Tweening;
 using Game.Characters;
 using Game.Customers;
+using Game.Customers.Tasks;
+using Game.Customers.Workers;
 using Game.Data;
 using Game.Items;
 using Game.Progression;

@@ -27,11 +27,11 @@ public static class CashPileBuilder
         obj.Transform.Position = position;
         const float gapX = 0.65f, gapZ = 0.4f;
         for (var r = 0; r < rows; r++)
-        for (var c = 0; c < columns; c++)
-        {
-            var stack = CashManager.BuildBill(scene, $"Stack{r * columns + c}", obj.Transform);
-            stack.Transform.LocalPosition = new Vector3((c - (columns - 1) * 0.5f) * gapX, 0.02f, (r - (rows - 1) * 0.5f) * gapZ);
-        }
+            for (var c = 0; c < columns; c++)
+            {
+                var stack = CashManager.BuildBill(scene, $"Stack{r * columns + c}", obj.Transform);
+                stack.Transform.LocalPosition = new Vector3((c - (columns - 1) * 0.5f) * gapX, 0.02f, (r - (rows - 1) * 0.5f) * gapZ);
+            }
         obj.AddComponent<BoxCollider>(b =>
         {
             b.IsTrigger = true;

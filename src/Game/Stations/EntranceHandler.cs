@@ -2,6 +2,7 @@ using System.Collections;
 using Engine.Core;
 using Engine.Physics;
 using Game.Characters;
+using Game.Characters.Cameras;
 using Game.Data;
 using Game.Interface;
 using Game.Progression;

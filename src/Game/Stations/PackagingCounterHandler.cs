@@ -2,6 +2,7 @@ using AddOns;
 using Engine.Animation;
 using Engine.Core;
 using Game.Customers;
+using Game.Customers.Workers;
 using Game.Data;
 using Game.Items;
 using Game.Progression;

@@ -26,7 +26,7 @@ public static class StationLevelPattern
 
     public static void SetShown(SceneObject? obj, bool shown)
     {
-        if (obj.IsAlive()) obj!.SetActive(shown);
+        if (obj.IsAlive()) obj.SetActive(shown);
     }
 
     private static void SetShown(SceneObject?[] objects, bool shown)

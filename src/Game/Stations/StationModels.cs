@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Animation;
 using Engine.Core;
 using Engine.Rendering;
+using Game.Customers.DriveThru;
 using Game.Data;
 
 namespace Game.Stations;
@@ -100,7 +101,7 @@ public static class StationModels
                 new SkinsContainer { skinType = SkinType.CookingStation, levelSkins = grill },
                 new SkinsContainer { skinType = SkinType.CashCounter, levelSkins = counter },
                 new SkinsContainer { skinType = SkinType.PackagingCounter, levelSkins = Looks(PackagingModels.Levels, l => PackagingModels.CounterLook(scene, l, holder.Transform)) },
-                new SkinsContainer { skinType = SkinType.DriveThruCounter, levelSkins = Looks(Customers.DriveThruModels.Levels, l => Customers.DriveThruModels.CounterLook(scene, l, holder.Transform)) },
+                new SkinsContainer { skinType = SkinType.DriveThruCounter, levelSkins = Looks(Customers.DriveThru.DriveThruModels.Levels, l => Customers.DriveThru.DriveThruModels.CounterLook(scene, l, holder.Transform)) },
             },
         };
     }

@@ -1,11 +1,12 @@
-using Game.Interface;
 using System.Numerics;
 using AddOns;
 using Engine.Cameras;
 using Engine.Core;
 using Game.Characters;
+using Game.Characters.Cameras;
 using Game.Content;
 using Game.Data;
+using Game.Interface;
 
 namespace Game.Tests.Characters;
 

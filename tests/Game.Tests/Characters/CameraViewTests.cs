@@ -3,6 +3,7 @@ using Engine.Cameras;
 using Engine.Core;
 using Engine.Rendering;
 using Game.Characters;
+using Game.Characters.Cameras;
 using Game.Content;
 
 namespace Game.Tests.Characters;
@@ -55,8 +56,16 @@ public sealed class CameraViewTests
             });
             var h = new FreeLookerHolder
             {
-                freeLooker = cam, rotateAroundAngle = 30, rotateAroundRadius = 9f, radiusAdjustmentType = adjust, heightCurveType = curve,
-                topRotateAroundRadius = 5f, bottomRotateAroundRadius = 7f, cameraHeight = 50f, fov = 33f, lookAtOffset = new Vector3(1, 2, 3),
+                freeLooker = cam,
+                rotateAroundAngle = 30,
+                rotateAroundRadius = 9f,
+                radiusAdjustmentType = adjust,
+                heightCurveType = curve,
+                topRotateAroundRadius = 5f,
+                bottomRotateAroundRadius = 7f,
+                cameraHeight = 50f,
+                fov = 33f,
+                lookAtOffset = new Vector3(1, 2, 3),
             };
             h.UpdateFreeLook();
             Assert.Equal(new Orbit(20f, top), cam.TopOrbit);

@@ -3,6 +3,7 @@ using Engine.Cameras;
 using Engine.Core;
 using Engine.Physics;
 using Game.Characters;
+using Game.Characters.Cameras;
 
 namespace Game.Tests.Characters;
 

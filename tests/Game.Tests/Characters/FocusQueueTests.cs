@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Cameras;
 using Game.Characters;
+using Game.Characters.Cameras;
 
 namespace Game.Tests.Characters;
 

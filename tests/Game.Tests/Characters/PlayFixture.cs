@@ -48,7 +48,7 @@ public sealed class PlayFixture : DataFixture
             more?.Invoke(s);
         });
         Scene.Step(0.02f);
-        if (endSplash && Splash.IsAlive()) Splash!.EndTheSplash();
+        if (endSplash && Splash.IsAlive()) Splash.EndTheSplash();
         Scene.Step(0.02f);
         return Scene;
     }

@@ -3,6 +3,7 @@ using Engine.Animation;
 using Engine.Core;
 using Game.Characters;
 using Game.Customers;
+using Game.Customers.Workers;
 using Game.Data;
 using Game.Interface;
 

@@ -1,5 +1,6 @@
 using Engine.Core;
 using Game.Customers;
+using Game.Customers.DriveThru;
 using Game.Data;
 using Game.Interface;
 using Game.Items;

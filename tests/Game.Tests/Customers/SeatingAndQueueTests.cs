@@ -3,6 +3,7 @@ using Engine.Core;
 using Engine.Navigation;
 using Engine.Physics;
 using Game.Customers;
+using Game.Customers.Tasks;
 using Game.Items;
 using Game.Progression;
 

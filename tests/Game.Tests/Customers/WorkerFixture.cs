@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Core;
 using Game.Content;
 using Game.Customers;
+using Game.Customers.Workers;
 using Game.Data;
 using Game.Interface;
 using Game.Items;

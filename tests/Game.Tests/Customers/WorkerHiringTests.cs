@@ -1,5 +1,6 @@
 using System.Numerics;
 using Game.Customers;
+using Game.Customers.Workers;
 using Game.Data;
 
 namespace Game.Tests.Customers;
@@ -52,7 +53,7 @@ public class WorkerHiringTests
         f.Run(1f);
         Assert.Empty(f.Workers);
         Assert.False(WorkerAIManager.WorkerAvailable);
-        Assert.Equal(Game.Customers.WorkerRequirementState.Required, f.Counter.WorkerRequirement);
+        Assert.Equal(Game.Customers.Workers.WorkerRequirementState.Required, f.Counter.WorkerRequirement);
 
         SetPlayer(PlayerDataAttribute.WorkerHiringCount, 1);
         f.Manager.ApplyWorkerProperties();

@@ -1,5 +1,6 @@
 using Engine.Core;
 using Game.Customers;
+using Game.Customers.Workers;
 using Game.Items;
 using Xunit.Abstractions;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Game.Customers;
+using Game.Customers.Workers;
 using Game.Data;
 using Game.Items;
 

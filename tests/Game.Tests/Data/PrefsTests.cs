@@ -69,10 +69,22 @@ public sealed class PrefsTests : GameFixture
         Store.Reload();
         var expected = new Dictionary<string, int>
         {
-            ["UserCash"] = 1, ["TotalPlayTime"] = 2, ["TotalPlayTimeAtUnlocking"] = 3, ["TempStars"] = 4, ["TutorialNode"] = 11,
-            ["PlayerStackItemCount"] = 6, ["PlayerStackItemType"] = 2, ["SoundToggle"] = 0, ["MusicToggle"] = 1, ["HapticsToggle"] = 0,
-            ["ABTest_ShowNoInternetPanel"] = 1, ["LifeTimeEarnedCashString"] = 12, ["LifeTimeSpentCashString"] = 13,
-            ["AB_InterstitialAdGap"] = 40, ["AB_AdsIntroTutState"] = 4, ["InstallDay"] = 200,
+            ["UserCash"] = 1,
+            ["TotalPlayTime"] = 2,
+            ["TotalPlayTimeAtUnlocking"] = 3,
+            ["TempStars"] = 4,
+            ["TutorialNode"] = 11,
+            ["PlayerStackItemCount"] = 6,
+            ["PlayerStackItemType"] = 2,
+            ["SoundToggle"] = 0,
+            ["MusicToggle"] = 1,
+            ["HapticsToggle"] = 0,
+            ["ABTest_ShowNoInternetPanel"] = 1,
+            ["LifeTimeEarnedCashString"] = 12,
+            ["LifeTimeSpentCashString"] = 13,
+            ["AB_InterstitialAdGap"] = 40,
+            ["AB_AdsIntroTutState"] = 4,
+            ["InstallDay"] = 200,
         };
         foreach (var (key, value) in expected) Assert.Equal(value, Store.GetInt(key, -999));
     }

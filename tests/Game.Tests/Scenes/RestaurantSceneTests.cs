@@ -3,6 +3,7 @@ using Engine.Core;
 using Engine.Maths;
 using Engine.Rendering;
 using Game.Content;
+using Game.Customers.DriveThru;
 
 namespace Game.Tests.Scenes;
 
@@ -147,7 +148,7 @@ public sealed class RestaurantSceneTests : IDisposable
     {
         var sellers = _scene.FindObjectsOfType<Game.Stations.CashCounterHandler>(true).Cast<Component>()
             .Concat(_scene.FindObjectsOfType<Game.Customers.TableHandler>(true))
-            .Concat(_scene.FindObjectsOfType<Game.Customers.DriveThruManager>(true)).ToList();
+            .Concat(_scene.FindObjectsOfType<Game.Customers.DriveThru.DriveThruManager>(true)).ToList();
         Assert.Equal(1 + 8 + 1, sellers.Count);
         foreach (var s in sellers)
             Assert.True(s.GetComponentInChildren<Game.Stations.CashContainerHandler>(true) != null, $"{s.SceneObject.Name} has no cash pile");

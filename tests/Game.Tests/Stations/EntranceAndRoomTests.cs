@@ -3,6 +3,7 @@ using Engine.Core;
 using Engine.Maths;
 using Engine.Physics;
 using Game.Characters;
+using Game.Characters.Cameras;
 using Game.Data;
 using Game.Interface;
 using Game.Progression;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Rendering;
 using Game.Characters;
+using Game.Customers.Tasks;
 using Game.Data;
 using Game.Interface;
 using Game.Items;
@@ -14,7 +15,7 @@ namespace Game.Tests.Stations;
 /// the counter lets it, and pays when its order is complete.</summary>
 public sealed class TestCustomer : Component
 {
-    public Game.Customers.OrderPlacer Order = new();
+    public Game.Customers.Tasks.OrderPlacer Order = new();
     public CashCounterHandler Counter = null!;
     public int Demand = 3;
     public readonly List<float> TakeTimes = new();

@@ -2,7 +2,7 @@ using Engine.Core;
 using Engine.Navigation;
 using Engine.UI;
 
-namespace Game.Customers;
+namespace Game.Customers.DriveThru;
 
 /// <summary>
 /// One car of the drive-thru lane: drives along the lane's waypoints, stops at its place in the lane, orders packages

@@ -11,7 +11,7 @@ using Game.Data;
 using Game.Items;
 using Game.Stations;
 
-namespace Game.Customers;
+namespace Game.Customers.DriveThru;
 
 /// <summary>
 /// Builds the drive-thru: the counter inside the east wall with its package pile, the player's drop zone and serving

@@ -7,13 +7,15 @@ using Engine.Navigation;
 using Engine.Physics;
 using Engine.Tweening;
 using Game.Characters;
+using Game.Characters.Cameras;
+using Game.Customers.Workers;
 using Game.Data;
 using Game.Interface;
 using Game.Items;
 using Game.Progression;
 using Game.Stations;
 
-namespace Game.Customers;
+namespace Game.Customers.DriveThru;
 
 /// <summary>
 /// The drive-thru: a package pile fed through its drop zone, a cash pile, an optional cashier, and a lane of up to five
@@ -295,7 +297,7 @@ public sealed class DriveThruManager : Component, ITriggerAble, ICashierStation
     private void FocusOnVipCar()
     {
         if (HasRecord) Record.vipFocused = true;
-        if (_vipCarTrans.IsAlive()) _vipCarTrans!.Transform.DoFocus();
+        if (_vipCarTrans.IsAlive()) _vipCarTrans.Transform.DoFocus();
     }
 
     /// <summary>Read: a car out of the pool (a new copy of the next model when the pool is empty), put under the

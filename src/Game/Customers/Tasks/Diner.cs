@@ -3,7 +3,7 @@ using Engine.Core;
 using Game.Characters;
 using Game.Data;
 
-namespace Game.Customers;
+namespace Game.Customers.Tasks;
 
 /// <summary>Sits while the table eats, stands up when it is done, walks to an exit and goes back to the pool.</summary>
 public sealed class Diner : ActionTask

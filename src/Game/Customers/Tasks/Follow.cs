@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine.AI;
 using Engine.Core;
 
-namespace Game.Customers;
+namespace Game.Customers.Tasks;
 
 /// <summary>Walks the character toward its target object; re-paths only when the target moved by
 /// <see cref="moveDistance"/> or more, and stops within that distance of it.</summary>

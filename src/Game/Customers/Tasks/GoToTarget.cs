@@ -4,7 +4,7 @@ using Engine.Core;
 using Engine.Navigation;
 using Game.Characters;
 
-namespace Game.Customers;
+namespace Game.Customers.Tasks;
 
 /// <summary>Glides a character that has stopped exactly onto a point's position and facing.</summary>
 public struct Snapper

@@ -6,7 +6,7 @@ using Game.Items;
 using Game.Progression;
 using Game.Stations;
 
-namespace Game.Customers;
+namespace Game.Customers.Tasks;
 
 /// <summary>The visit at the counter: reach the front, roll the demand, take burgers at the counter's pace, pay.</summary>
 public sealed class OrderPlacer : ActionTask

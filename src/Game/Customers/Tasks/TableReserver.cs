@@ -2,7 +2,7 @@ using Engine.AI;
 using Game.Characters;
 using Game.Items;
 
-namespace Game.Customers;
+namespace Game.Customers.Tasks;
 
 /// <summary>Books a seat, walks to it, hands the burgers to the table and sits down.</summary>
 public sealed class TableReserver : ActionTask

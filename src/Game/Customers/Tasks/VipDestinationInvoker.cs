@@ -1,6 +1,6 @@
 using Engine.AI;
 
-namespace Game.Customers;
+namespace Game.Customers.Tasks;
 
 /// <summary>Passes a VIP customer's walking flag to its handler, which feeds the VIP animator.</summary>
 public sealed class VipDestinationInvoker : ActionTask

@@ -1,6 +1,7 @@
 using Engine.AI;
+using Game.Customers.Tasks;
 
-namespace Game.Customers;
+namespace Game.Customers.Workers;
 
 /// <summary>Mirrors the path-follow task's walking flag onto the worker every tick, so the worker acts only once it
 /// has stopped at its point.</summary>

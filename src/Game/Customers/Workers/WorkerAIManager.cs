@@ -5,7 +5,7 @@ using Game.Interface;
 using Game.Items;
 using Game.Stations;
 
-namespace Game.Customers;
+namespace Game.Customers.Workers;
 
 /// <summary>
 /// The hired workers: creates them up to the saved hiring count (never removes any), gives them speed and

@@ -9,7 +9,7 @@ using Game.Interface;
 using Game.Items;
 using Game.Stations;
 
-namespace Game.Customers;
+namespace Game.Customers.Workers;
 
 /// <summary>Builds the worker manager with its spawning places beside the HR room, its container, and a hidden
 /// worker template in uniform: the shirt and cap follow the capacity level, the trousers the speed level.</summary>

@@ -8,7 +8,7 @@ using Game.Data;
 using Game.Interface;
 using Game.Items;
 
-namespace Game.Customers;
+namespace Game.Customers.Workers;
 
 /// <summary>
 /// One hired worker: walks to its task's pile, takes items into its carried stack at the pile's pace, walks to the

@@ -1,6 +1,7 @@
 using Engine.AI;
+using Game.Customers.Tasks;
 
-namespace Game.Customers;
+namespace Game.Customers.Workers;
 
 /// <summary>
 /// The workers' behaviour tree, authored as data: the path-follow task bound to "targetPoint" at "moveSpeed",

@@ -1,7 +1,7 @@
 using Engine.Core;
 using Game.Items;
 
-namespace Game.Customers;
+namespace Game.Customers.Workers;
 
 public enum WorkerTaskType
 {

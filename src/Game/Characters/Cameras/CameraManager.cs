@@ -3,11 +3,10 @@ using AddOns;
 using Engine.Cameras;
 using Engine.Core;
 using Engine.Maths;
+using Game.Interface;
 using EngineCamera = Engine.Rendering.Camera;
 
-using Game.Interface;
-
-namespace Game.Characters;
+namespace Game.Characters.Cameras;
 
 /// <summary>
 /// The camera rig: six views around a control point that follows the player, blends between them, and a queue of

@@ -1,4 +1,4 @@
-namespace Game.Characters;
+namespace Game.Characters.Cameras;
 
 /// <summary>The rig's views. The six first are views of the player; <see cref="Transition"/> is the focus-shot camera.</summary>
 public enum CameraViewType

@@ -1,7 +1,7 @@
 using AddOns;
 using Engine.Core;
 
-namespace Game.Characters;
+namespace Game.Characters.Cameras;
 
 /// <summary>Focus-shot requests: the camera flies to the target, stays, and comes back to the player.</summary>
 public static class CameraCallsExtensions

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine.Cameras;
 
-namespace Game.Characters;
+namespace Game.Characters.Cameras;
 
 /// <summary>One camera of the rig and the settings the rig applies to it. A value: copies carry their own live flag.</summary>
 public struct FreeLookerHolder

@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Maths;
 
-namespace Game.Characters;
+namespace Game.Characters.Cameras;
 
 /// <summary>
 /// A view-switch zone where two areas meet. Its forward points into the area whose view it selects: leaving on the

@@ -2,7 +2,7 @@ using Engine.Cameras;
 using Engine.Core;
 using Engine.Maths;
 
-namespace Game.Characters;
+namespace Game.Characters.Cameras;
 
 /// <summary>Turns a world-space label toward the main camera: after a short random delay (so labels do not all
 /// search at once) it points the label's look-at constraint at the main camera and removes itself.</summary>

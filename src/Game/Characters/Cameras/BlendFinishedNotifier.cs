@@ -1,7 +1,7 @@
 using Engine.Cameras;
 using Engine.Core;
 
-namespace Game.Characters;
+namespace Game.Characters.Cameras;
 
 /// <summary>On a virtual camera: raises <see cref="OnBlendFinished"/> once a blend onto this camera has ended
 /// with the camera still live. Idle (disabled) between blends.</summary>

@@ -6,7 +6,7 @@ using Engine.Physics;
 using Game.Content;
 using EngineCamera = Engine.Rendering.Camera;
 
-namespace Game.Characters;
+namespace Game.Characters.Cameras;
 
 /// <summary>Builds the camera rig, the main camera with its director and the view-switch zones of the restaurant.</summary>
 public static class CameraRig
