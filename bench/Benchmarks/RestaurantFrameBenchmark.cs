@@ -26,7 +26,7 @@ public sealed class BenchWorkerDriver : Component
     public DumpHandler bin = null!;
     private int _turn;
 
-    protected override void Update()
+    protected internal override void Update()
     {
         var workers = manager.Workers;
         for (var i = 0; i < workers.Count; i++)
@@ -57,9 +57,9 @@ public sealed class BenchWorkerDriver : Component
 [MemoryDiagnoser]
 public class RestaurantFrameBenchmark
 {
+    private SceneHost _host = null!;
     private Scene _scene = null!;
     private CashCounterHandler _counter = null!;
-    private AutoProductMaker _counterMaker = null!;
 
     /// <summary>Seconds simulated before measuring; 0 measures from the first customers on.</summary>
     public float WarmSeconds = 120f;
@@ -69,6 +69,9 @@ public class RestaurantFrameBenchmark
     public int Workers;
 
     private WorkerAIManager? _workers;
+
+    /// <summary>Workers at work after the warm-up.</summary>
+    public int WorkersBusy { get; private set; } = -1;
 
     /// <summary>Tables eating after the warm-up.</summary>
     public int TablesEating { get; private set; } = -1;
@@ -83,8 +86,22 @@ public class RestaurantFrameBenchmark
     /// <summary>A frame that keeps the counter's pile stocked, as the benchmark's warm-up does.</summary>
     public void BusyFrame()
     {
-        if (_counter.burgerStorage!.StackedItemCount < 6) _counterMaker.DirectProduceItem();
-        _scene.Step(0.02f);
+        var pile = _counter.burgerStorage!;
+        if (pile.StackedItemCount < 6) Stock(pile);
+        _host.Frame(0.02f);
+    }
+
+    /// <summary>Puts one burger from the pool straight onto the pile, as a restoring maker does.</summary>
+    private static void Stock(ProductStorage pile)
+    {
+        var item = ProductionManager.GetPoolObject(ProductionItemType.Burger);
+        var t = item.itemObject!.Transform;
+        t.SetParent(pile.storageContainer, true);
+        var slot = pile.GetLatestPositionInfo();
+        t.LocalPosition = slot.localPosition;
+        t.LocalRotation = slot.localRotation;
+        t.LocalScale = Vector3.One;
+        pile.productionItems.Push(item);
     }
 
     [GlobalSetup]
@@ -110,61 +127,39 @@ public class RestaurantFrameBenchmark
         for (var i = 0; i < tables.Length; i++) r.tables[i].level = 1;
         File.WriteAllBytes(Path.Combine(AppPaths.DataDirectory, asset.name + ".dat"), SaveFile.Encode(r));
 
-        CookingStationHandler[] grills = Array.Empty<CookingStationHandler>();
-        TableManager manager = null!;
-        UIManager.DisplayingSplashScreen = true;
-        _scene = Scene.Load("Bench", s =>
+        var parts = RestaurantParts.Dining | (Workers > 0 ? RestaurantParts.Workers : RestaurantParts.None);
+        BuiltRestaurant built = null!;
+        _host = SceneHost.Load("Bench", s =>
         {
-            var data = DataManager.Create(null, asset);
-            data.skinSO = StationModels.BuildSkinsCatalogue(s);
-            new SceneObject(s, "MovementHandler").AddComponent<MovementHandler>();
-            var pools = new SceneObject(s, "ProductionManager");
-            var catalogue = ItemTemplates.BuildCatalogue(s, pools.Transform);
-            pools.AddComponent<ProductionManager>(p => p.productionItemInfos = catalogue);
-            TutorialManager.Create(s);
-            CashPileBuilder.CreateManager(s);
-            _counter = CashCounterBuilder.Build(s, RestaurantLayout.CashCounter);
-            DiningBuilders.BuildQueuePoints(s, _counter);
-            grills = GrillBuilder.BuildAll(s);
-            manager = DiningBuilders.BuildTables(s, tables);
-            var bin = DiningBuilders.BuildTrashBin(s);
-            DiningBuilders.BuildCustomerManager(s, 0.4f, 30);
-            DiningBuilders.BuildNavigation(s);
-            if (Workers > 0)
+            // The levels come from the save through the unlockers, behind the splash, as in the game.
+            UIManager.DisplayingSplashScreen = true;
+            built = new RestaurantBuilder
             {
-                _workers = WorkerBuilder.Build(s, grills, bin);
-                var w = _workers;
-                new SceneObject(s, "WorkerDriver").AddComponent<BenchWorkerDriver>(d =>
+                Parts = parts,
+                Asset = asset,
+                Tables = tables,
+                CustomerGapTime = 0.4f,
+                CustomerLimit = 30,
+                More = (scene, b) =>
                 {
-                    d.manager = w;
-                    d.counter = _counter;
-                    d.bin = bin;
-                });
-            }
-            DataManager.OnDataUpdated += () =>
-            {
-                var d = DataManager.Restaurant;
-                _counter.level = 1;
-                _counter.UpdateAccordingToLevel();
-                _counter.cashierLevel = 1;
-                _counter.UpdateCashierAccordingToLevel();
-                for (var i = 0; i < grills.Length; i++)
-                {
-                    grills[i].level = d.cookingStations[i].level;
-                    grills[i].UpdateAccordingToLevel();
-                }
-                foreach (var t in manager.tableHandlers)
-                {
-                    t.level = 1;
-                    t.UpdateAccordingToLevel();
-                }
-            };
+                    if (b.Workers == null) return;
+                    new SceneObject(scene, "WorkerDriver").AddComponent<BenchWorkerDriver>(d =>
+                    {
+                        d.manager = b.Workers;
+                        d.counter = b.Counter!;
+                        d.bin = b.Bin!;
+                    });
+                },
+            }.Build(s);
         });
-        _scene.Step(0.02f);
+        _scene = _host.Scene;
+        _counter = built.Counter!;
+        _workers = built.Workers;
+        var manager = built.Tables!;
+        _host.Frame(0.02f);
         UIManager.DisplayingSplashScreen = false;
         // Meals that outlast the run keep every table eating.
         DataManager.Stats.restaurantStats.stats.statsLevels[0] = 1e6f;
-        _counterMaker = _counter.GetComponentInChildren<AutoProductMaker>(true)!;
 
         for (var i = 0; i < (int)(WarmSeconds * 50); i++) BusyFrame();
         if (!CheckFull) return;
@@ -172,8 +167,7 @@ public class RestaurantFrameBenchmark
         foreach (var t in manager.tableHandlers) if (t.State == TableState.Dinning) full++;
         // Reported rather than thrown: the figures stay comparable with what the run actually reached.
         TablesEating = full;
-        if (_workers != null && (_workers.Workers.Count != Workers || WorkerAIManager.BusyWorkersCount != Workers))
-            throw new InvalidOperationException($"{WorkerAIManager.BusyWorkersCount} of {_workers.Workers.Count} workers at work");
+        WorkersBusy = WorkerAIManager.BusyWorkersCount;
     }
 
     /// <summary>Workers walking now (the rest stand at a pile or a drop zone).</summary>
@@ -189,7 +183,7 @@ public class RestaurantFrameBenchmark
     }
 
     [Benchmark]
-    public void Frame() => _scene.Step(0.02f);
+    public void Frame() => _host.Frame(0.02f);
 
     [GlobalCleanup]
     public void Cleanup()

@@ -50,7 +50,7 @@ internal static class Program
         if (options.DataDir != null) AppPaths.DataDirectory = options.DataDir;
         AppPaths.ContentDirectory = AppContext.BaseDirectory;
 
-        Scene.Load("Restaurant", RestaurantScene.Build);
+        Scene.Load(RestaurantScene.SceneName, RestaurantScene.Build);
         return options.Headless ? HeadlessRun(options, script) : new GameLoop(options, script).Run();
     }
 
@@ -58,27 +58,24 @@ internal static class Program
     private static int HeadlessRun(DesktopOptions options, ScriptedInput? script)
     {
         var dt = options.FixedDt!.Value;
-        var elapsed = 0f;
-        for (var frame = 0; frame < options.Frames!.Value; frame++)
+        var host = new SceneHost(new HeadlessInput(script));
+        for (var frame = 0; frame < options.Frames!.Value; frame++) host.Frame(dt);
+        host.Quit();
+        Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"headless: {options.Frames} frames, {host.Elapsed:0.###} s stepped"));
+        return 0;
+    }
+
+    /// <summary>A script's stick and taps without a window: the stick is held at the window's default point.</summary>
+    private sealed class HeadlessInput(ScriptedInput? script) : IFrameInput
+    {
+        public void BeginFrame(double elapsed)
         {
             script?.BeginFrame(elapsed);
             if (script is { StickHeld: true }) StickInput.Feed(script.Stick, DesktopInput.DefaultStickOrigin());
             else if (Engine.Input.InputState.StickHeld) Engine.Input.InputState.ReleaseStick();
-            Scene.Current?.Step(dt);
-            // The developer wipe asks for a reload; it happens between frames, never inside one.
-            if (Game.Services.HacksManager.PendingReload)
-            {
-                Game.Services.HacksManager.PendingReload = false;
-                Scene.Reload();
-            }
-            // Scripted clicks land on what this frame laid out, as in the window.
-            Engine.UI.UiSystem.Layout();
-            elapsed += dt;
-            script?.EndFrame();
-            Engine.Input.InputState.EndFrame();
         }
-        Scene.Current?.Quit();
-        Console.WriteLine($"headless: {options.Frames} frames, {elapsed:0.###} s stepped");
-        return 0;
+
+        public void EndFrame() => script?.EndFrame();
     }
 }

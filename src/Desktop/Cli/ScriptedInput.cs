@@ -16,7 +16,7 @@ internal sealed class ScriptedInput(IReadOnlyList<ScriptEvent> events)
     public bool Finished => _next >= events.Count;
 
     /// <summary>Before a frame: applies every line due at <paramref name="elapsed"/> stepped seconds.</summary>
-    public void BeginFrame(float elapsed)
+    public void BeginFrame(double elapsed)
     {
         while (_next < events.Count && events[_next].Time <= elapsed + 1e-5f)
         {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Desktop.Cli;
+using Engine.Core;
 using Engine.Input;
 using Engine.Rendering;
 using Engine.UI;
@@ -9,7 +10,7 @@ namespace Desktop.Platform;
 
 /// <summary>Feeds <see cref="InputState"/> from the mouse, the keyboard and an optional script, once per frame.
 /// A mouse drag anywhere is the on-screen stick; held WASD/arrow keys steer when there is no drag.</summary>
-internal sealed class DesktopInput(ScriptedInput? script)
+internal sealed class DesktopInput(ScriptedInput? script) : IFrameInput
 {
     private readonly List<KeyboardKey> _held = new(8);
     private bool _dragging;
@@ -18,7 +19,7 @@ internal sealed class DesktopInput(ScriptedInput? script)
     /// <summary>True when the stick comes from a drag or the script, so it is drawn under the finger.</summary>
     public bool DrawStick { get; private set; }
 
-    public void BeginFrame(float elapsed)
+    public void BeginFrame(double elapsed)
     {
         script?.BeginFrame(elapsed);
         var mouse = Raylib.GetMousePosition();
@@ -59,11 +60,7 @@ internal sealed class DesktopInput(ScriptedInput? script)
         }
     }
 
-    public void EndFrame()
-    {
-        script?.EndFrame();
-        InputState.EndFrame();
-    }
+    public void EndFrame() => script?.EndFrame();
 
     /// <summary>Where a stick not put down by the mouse is drawn: low in the middle of the window.</summary>
     public static Vector2 DefaultStickOrigin() => new(Screen.Width * 0.5f, Screen.Height * 0.78f);

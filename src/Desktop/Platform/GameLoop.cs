@@ -35,7 +35,7 @@ internal sealed class GameLoop(DesktopOptions options, ScriptedInput? script)
         {
             renderer = new ShapeRenderer();
             ui = new UiRenderer();
-            var elapsed = 0f;
+            var host = new SceneHost(_input);
             var frame = 0;
             var shot = false;
             while (!Raylib.WindowShouldClose())
@@ -48,18 +48,8 @@ internal sealed class GameLoop(DesktopOptions options, ScriptedInput? script)
                 WatchVibrator();
 
                 var dt = options.FixedDt ?? MathF.Min(Raylib.GetFrameTime(), MaxFrameTime);
-                _input.BeginFrame(elapsed);
-                Scene.Current?.Step(dt);
-                // The developer wipe asks for a reload; it happens between frames, never inside one.
-                if (Game.Services.HacksManager.PendingReload)
-                {
-                    Game.Services.HacksManager.PendingReload = false;
-                    Scene.Reload();
-                }
-                // What the frame shows is also what the next frame's clicks land on.
-                UiSystem.Layout();
+                host.Frame(dt);
                 AudioDevice.Backend.Update();
-                elapsed += dt;
 
                 var last = options.Frames is { } n && frame >= n;
                 Raylib.BeginDrawing();
@@ -70,7 +60,6 @@ internal sealed class GameLoop(DesktopOptions options, ScriptedInput? script)
                     shot = true;
                 }
                 Raylib.EndDrawing();
-                _input.EndFrame();
                 if (last) break;
             }
             if (options.ScreenshotPath != null && !shot)
@@ -82,7 +71,7 @@ internal sealed class GameLoop(DesktopOptions options, ScriptedInput? script)
                 Raylib.EndDrawing();
             }
             // Saves happen in OnApplicationQuit and the teardown that follows it.
-            Scene.Current?.Quit();
+            host.Quit();
             return 0;
         }
         finally

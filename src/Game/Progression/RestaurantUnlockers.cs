@@ -13,7 +13,7 @@ namespace Game.Progression;
 
 /// <summary>
 /// Puts every unlocker of the restaurant into a scene, each under its station at the station's place, with its
-/// floor canvas, plus the registry and the unlock graph. Stations the scene does not have yet are stood in for.
+/// floor canvas, plus the registry and the unlock graph.
 /// </summary>
 public static class RestaurantUnlockers
 {
@@ -37,36 +37,27 @@ public static class RestaurantUnlockers
         public Dictionary<string, Transform> Stations = new(StringComparer.Ordinal);
     }
 
-    /// <summary>Builds into the current scene. <paramref name="stationFor"/> may hand the station object of a kind and
-    /// data index (it must carry an <see cref="IUnlockerStation"/>); otherwise a stand-in station is made at its place.</summary>
-    public static Built Build(Transform? parent = null, Func<UnlockType, int, Transform?>? stationFor = null, GTNodeGraphSO? graph = null)
+    /// <summary>Builds into the current scene. <paramref name="stationFor"/> hands the station object of a kind, data
+    /// index and layout place (it must carry an <see cref="IUnlockerStation"/>); a unit without a station gets no
+    /// unlocker, and the graph keeps only the entries of the units that have one.</summary>
+    public static Built Build(Transform? parent, Func<UnlockType, int, Vector3, Transform?> stationFor, GTNodeGraphSO? graph = null)
     {
         var built = new Built();
         var registryObj = new SceneObject("UnlockingManager", parent);
         built.Registry = registryObj.AddComponent<UnlockingManager>();
-        built.Graph = registryObj.AddComponent<GTComponentGraph>(g => g.NodeGraph = graph ?? UnlockGraphAsset.Load());
 
-        Transform Station(string id, UnlockType kind, int index, Vector3 at)
+        Transform? Station(string id, UnlockType kind, int index, Vector3 at)
         {
-            var t = stationFor?.Invoke(kind, index);
-            if (t == null)
-            {
-                var obj = new SceneObject("Station_" + id, parent);
-                obj.Transform.Position = at;
-                obj.AddComponent<StationStandIn>(s => { s.kind = kind; s.index = index; });
-                t = obj.Transform;
-            }
-            built.Stations[id] = t;
+            var t = stationFor(kind, index, at);
+            if (t != null) built.Stations[id] = t;
             return t;
         }
 
-        void Add<T>(string id, Transform station, int levels, Vector3 offset, Vector3? upgradeOffset = null) where T : Unlocker, new()
+        void Add<T>(string id, Transform? station, int levels, Vector3 offset, Vector3? upgradeOffset = null) where T : Unlocker, new()
         {
-            built.Unlockers[id] = Make<T>(id, station, levels, offset, upgradeOffset);
+            if (station != null) built.Unlockers[id] = Make<T>(id, station, levels, offset, upgradeOffset);
         }
 
-        // In front of each station on the side the player walks up to.
-        var front = new Vector3(0f, 0f, -2.4f);
         Add<EntranceUnlocker>(EntranceId, Station(EntranceId, UnlockType.Entrance, 0, RestaurantLayout.Entrance), 1, new Vector3(0f, 0f, 3f));
         // A station is built where it will stand; its upgrades are paid beside it, clear of its piles and serving spot.
         for (var i = 0; i < RestaurantLayout.Tables.Length; i++)
@@ -85,6 +76,10 @@ public static class RestaurantUnlockers
         Add<DriveThruCashierUnlocker>(DriveThruCashierId, drive, 1, new Vector3(-2.4f, 0f, 3.2f));
         Add<HrRoomUnlocker>(HrRoomId, Station(HrRoomId, UnlockType.HrRoom, 0, RestaurantLayout.HrRoom), 1, new Vector3(-2.4f, 0f, 0f));
         Add<PlayerRoomUnlocker>(OfficeId, Station(OfficeId, UnlockType.PlayerOffice, 0, RestaurantLayout.PlayerOffice), 1, new Vector3(-2.4f, 0f, 0f));
+
+        var asset = graph ?? UnlockGraphAsset.Load();
+        if (built.Unlockers.Count < asset.Nodes.Count) asset = UnlockGraphAsset.Only(asset, built.Unlockers.Keys);
+        built.Graph = registryObj.AddComponent<GTComponentGraph>(g => g.NodeGraph = asset);
         return built;
     }
 

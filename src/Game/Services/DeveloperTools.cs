@@ -177,8 +177,5 @@ public sealed class HacksManager : Component
     }
 
     /// <summary>Reloads at the end of the frame, so the pressing button finishes first.</summary>
-    public static void ReloadScene() => PendingReload = true;
-
-    /// <summary>Set by <see cref="ReloadScene"/>; the program reloads the scene between frames and clears it.</summary>
-    public static bool PendingReload;
+    public static void ReloadScene() => SceneHost.RequestReload();
 }

@@ -8,6 +8,7 @@ using Game.Customers;
 using Game.Customers.Tasks;
 using Game.Customers.Workers;
 using Game.Data;
+using Game.Interface;
 using Game.Items;
 using Game.Progression;
 
@@ -145,7 +146,7 @@ public sealed class CashCounterHandler : Component, ITriggerAble, ICashierStatio
         {
             if (mainCashCounter != null)
                 StationLevelPattern.FirstBuild(mainCashCounter, hidden, UnlockType.CashCounter,
-                    StationLinks.CashCounterUnlockReason, StationLevelPattern.PushBack);
+                    StarsCollectionReasons.CashCounterUnlock, StationLevelPattern.PushBack);
         }
         else if (artHolder != null)
         {

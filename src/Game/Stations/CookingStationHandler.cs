@@ -93,7 +93,7 @@ public sealed class CookingStationHandler : Component, IUnlockerStation
         {
             if (mainCookingStation != null)
                 StationLevelPattern.FirstBuild(mainCookingStation, Array.Empty<SceneObject?>(), UnlockType.CookingStation,
-                    StationLinks.CookingStationUnlockReason, StationLevelPattern.PushBack);
+                    StarsCollectionReasons.CookingStationUnlock, StationLevelPattern.PushBack);
             return;
         }
 

@@ -4,6 +4,7 @@ using Engine.Core;
 using Game.Customers;
 using Game.Customers.Workers;
 using Game.Data;
+using Game.Interface;
 using Game.Items;
 using Game.Progression;
 
@@ -111,7 +112,7 @@ public sealed class PackagingCounterHandler : Component, IUnlockerStation
         {
             if (mainPackageCounter != null)
                 StationLevelPattern.FirstBuild(mainPackageCounter, new[] { dropZone }, UnlockType.PackagingCounter,
-                    StationLinks.PackagingCounterUnlockReason, StationLevelPattern.PushBack);
+                    StarsCollectionReasons.PackagingCounterUnlock, StationLevelPattern.PushBack);
             else StationLevelPattern.SetShown(dropZone, true);
             return;
         }

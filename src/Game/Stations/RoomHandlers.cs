@@ -13,8 +13,7 @@ internal static class OneLevelStation
     public static void FlyStars(UnlockType unlockType, StarsCollectionReasons reason)
     {
         var stars = DataManager.Incomes.starsOnUnlock.GetStarsOnUnlock(unlockType);
-        if (StationLinks.FlyStars != null) StationLinks.FlyStars(stars, (int)reason);
-        else UIManager.inst?.FlyStars(stars, reason);
+        UIManager.inst?.FlyStars(stars, reason);
     }
 
     public static void PushPlayer(float time, Vector2 direction)

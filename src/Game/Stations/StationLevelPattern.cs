@@ -58,7 +58,7 @@ public static class StationLevelPattern
 
     /// <summary>First build during play: the hidden parts wait out the main object's pop-up from nothing; the player
     /// is pushed off the footprint and the build's stars fly.</summary>
-    public static void FirstBuild(SceneObject main, SceneObject?[] hidden, UnlockType unlockType, int starsReason,
+    public static void FirstBuild(SceneObject main, SceneObject?[] hidden, UnlockType unlockType, StarsCollectionReasons starsReason,
         Vector2 pushDirection, float pushTime = PushTime, Action? built = null)
     {
         SetShown(hidden, false);
@@ -69,8 +69,7 @@ public static class StationLevelPattern
         });
         Characters.PlayerController.ForceMove(pushTime, new Vector3(pushDirection.X, 0f, pushDirection.Y));
         var stars = DataManager.Incomes.starsOnUnlock.GetStarsOnUnlock(unlockType);
-        if (StationLinks.FlyStars != null) StationLinks.FlyStars(stars, starsReason);
-        else Interface.UIManager.inst?.FlyStars(stars, (Interface.StarsCollectionReasons)starsReason);
+        UIManager.inst?.FlyStars(stars, starsReason);
     }
 
     /// <summary>Upgrade during play: the new level's model waits at scale zero while the current look pops down; then

@@ -7,6 +7,8 @@ using Game.Customers;
 using Game.Interface;
 using Game.Stations;
 
+using TestSupport;
+
 namespace Game.Tests.Characters;
 
 public sealed class AnimationControllerTests : IDisposable
@@ -21,7 +23,7 @@ public sealed class AnimationControllerTests : IDisposable
 
     private void Build(int maxMovementIndex = 3, MovingType type = MovingType.ClampMovement, bool idleHandler = true)
     {
-        _scene = Scene.Load("anim", s =>
+        _scene = HostedScenes.Load("anim", s =>
         {
             _animator = StationModels.Figure(s, "Figure", new SceneObject(s, "Character").Transform, Vector3.Zero, Rgba.White, "Work", rides: true);
             if (idleHandler) _animator.SceneObject.AddComponent<CahracterIdleHandler>();
@@ -33,7 +35,7 @@ public sealed class AnimationControllerTests : IDisposable
             });
             _poser = _animator.GetComponent<FigurePoser>()!;
         });
-        _scene.Step(Dt);
+        _scene.Frame(Dt);
     }
 
     private void Frames(int n, Action? each = null)
@@ -41,7 +43,7 @@ public sealed class AnimationControllerTests : IDisposable
         for (var i = 0; i < n; i++)
         {
             each?.Invoke();
-            _scene.Step(Dt);
+            _scene.Frame(Dt);
         }
     }
 
@@ -179,7 +181,7 @@ public sealed class AnimationControllerTests : IDisposable
         var reached = _animator.GetLayerWeight(AnimationController.DanceLayer);
         Assert.InRange(reached, 0.3f, 0.95f);
         _driver.DoSetLayerWeight(AnimationController.DanceLayer, 0f);
-        _scene.Step(Dt);
+        _scene.Frame(Dt);
         Assert.True(_animator.GetLayerWeight(AnimationController.DanceLayer) <= reached + 0.05f);
         Frames(60);
         Assert.Equal(0f, _animator.GetLayerWeight(AnimationController.DanceLayer), 3);
@@ -213,7 +215,7 @@ public sealed class AnimationControllerTests : IDisposable
         var calls = 1;
         while (!_driver.StartResettingRootMotion())
         {
-            _scene.Step(Dt);
+            _scene.Frame(Dt);
             calls++;
             Assert.True(t.LocalPosition.X <= 0.4f);
         }

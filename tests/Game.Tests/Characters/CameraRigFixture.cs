@@ -8,6 +8,8 @@ using Game.Content;
 using Game.Data;
 using Game.Interface;
 
+using TestSupport;
+
 namespace Game.Tests.Characters;
 
 /// <summary>A restaurant scene with the camera rig, a player and a few focus targets; records the player board and the log.</summary>
@@ -38,7 +40,7 @@ internal sealed class CameraRigFixture : IDisposable
         SceneObject player = null!;
         Transform a = null!, b = null!;
         CameraManager manager = null!;
-        Scene = Scene.Load("camera rig", s =>
+        Scene = HostedScenes.Load("camera rig", s =>
         {
             player = new SceneObject(s, "Player") { Tag = CameraTags.Player };
             player.Transform.Position = RestaurantLayout.PlayerStart;
@@ -66,7 +68,7 @@ internal sealed class CameraRigFixture : IDisposable
         for (var i = 0; i < frames; i++)
         {
             var locked = !CanMove;
-            Scene.Step(Dt);
+            Scene.Frame(Dt);
             if (locked && CanMove) Releases++;
         }
     }

@@ -6,6 +6,8 @@ using Game.Characters;
 using Game.Characters.Cameras;
 using Game.Content;
 
+using TestSupport;
+
 namespace Game.Tests.Characters;
 
 public sealed class CameraViewTests
@@ -47,7 +49,7 @@ public sealed class CameraViewTests
     [InlineData(RigRadiusAdjustType.None, HeightCurveType.Straight, 5f, 7f, 0f)]
     public void Holder_settings_are_written_into_the_orbits(RigRadiusAdjustType adjust, HeightCurveType curve, float top, float bottom, float curvature)
     {
-        Scene.Load("holder", s =>
+        HostedScenes.Load("holder", s =>
         {
             var cam = new SceneObject(s, "cam").AddComponent<FreeOrbitCamera>(c =>
             {

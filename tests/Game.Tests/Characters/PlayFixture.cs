@@ -4,70 +4,60 @@ using Engine.Input;
 using Engine.Maths;
 using Engine.Rendering;
 using Game.Characters;
+using Game.Content;
 using Game.Interface;
-using Game.Items;
 using Game.Services;
-using Game.Stations;
-using Game.Tests.Data;
+using TestSupport;
 
 namespace Game.Tests.Characters;
 
-/// <summary>A played scene: data, HUD with splash, flights, cash manager, camera, stick and player.</summary>
-public sealed class PlayFixture : DataFixture
+/// <summary>A played scene: services, the HUD with a short splash, the stick and the player at the origin under a
+/// camera of the test's heading.</summary>
+public sealed class PlayFixture : GameTest
 {
-    public PlayFixture()
-    {
-        Engine.Preferences.Preferences.Reload();
-        InputState.Reset();
-    }
-
-    public UIManager Hud { get; private set; } = null!;
-    public SplashScreenManager? Splash { get; private set; }
-    public PlayerController Player { get; private set; } = null!;
+    public UIManager Hud => Built.Hud!;
+    public SplashScreenManager? Splash => Built.Splash;
+    public PlayerController Player => Built.Player!;
     public Camera Camera { get; private set; } = null!;
-    public Scene Scene { get; private set; } = null!;
 
-    /// <summary>Builds the scene; with <paramref name="endSplash"/> the splash is over before the test begins.</summary>
-    public Scene Play(Action<Scene>? more = null, float cameraYaw = 0f, bool withData = true, bool endSplash = true)
+    /// <summary>Builds the scene with <paramref name="parts"/> added; with <paramref name="endSplash"/> the splash is
+    /// over before the test begins.</summary>
+    public Scene Play(Action<Scene>? more = null, float cameraYaw = 0f, bool endSplash = true,
+        RestaurantParts parts = RestaurantParts.None, Action<BuiltRestaurant>? built = null)
     {
-        Scene = Scene.Load("Play", s =>
+        Start(new RestaurantBuilder
         {
-            if (withData) Game.Data.DataManager.Create(null, Asset);
-            new SceneObject(s, "Flights").AddComponent<MovementHandler>();
-            Splash = HudBuilder.CreateSplash(s, 1f);
-            Hud = HudBuilder.CreateHud(s);
-            HudBuilder.Bind(Splash, Hud);
-            CashPileBuilder.CreateManager(s);
-            var camObj = new SceneObject(s, "Main Camera") { Tag = Camera.MainCameraTag };
-            camObj.Transform.Position = new Vector3(0f, 10f, -10f);
-            camObj.Transform.Rotation = MathUtil.Euler(40f, cameraYaw, 0f);
-            Camera = camObj.AddComponent<Camera>();
-            var stick = PlayerBuilder.CreateStick(s);
-            Player = PlayerBuilder.CreatePlayer(s, Vector3.Zero, stick, Camera);
-            Player.playerRotationSpeed = 0.0001f;
-            more?.Invoke(s);
+            Parts = RestaurantParts.Services | RestaurantParts.Interface | RestaurantParts.Player | parts,
+            SplashSeconds = 1f,
+            PlayerStart = Vector3.Zero,
+            PlayerYaw = 0f,
+            More = (s, b) =>
+            {
+                if ((b.Parts & RestaurantParts.Camera) == 0)
+                {
+                    var camObj = new SceneObject(s, "Main Camera") { Tag = Camera.MainCameraTag };
+                    camObj.Transform.Position = new Vector3(0f, 10f, -10f);
+                    camObj.Transform.Rotation = MathUtil.Euler(40f, cameraYaw, 0f);
+                    Camera = camObj.AddComponent<Camera>();
+                    b.Player!.mainCamera = Camera;
+                }
+                else Camera = b.Player!.mainCamera;
+                b.Player.playerRotationSpeed = 0.0001f;
+                built?.Invoke(b);
+                more?.Invoke(s);
+            },
         });
-        Scene.Step(0.02f);
         if (endSplash && Splash.IsAlive()) Splash.EndTheSplash();
-        Scene.Step(0.02f);
+        Step();
         return Scene;
     }
 
-    public void Run(float seconds, float dt = 1f / 60f)
-    {
-        for (var t = 0f; t < seconds - 1e-5f; t += dt) Scene.Step(dt);
-    }
+    /// <summary>Frames of a 60 Hz display by default.</summary>
+    public new void Run(float seconds, float dt = 1f / 60f, Action? eachFrame = null) => base.Run(seconds, dt, eachFrame);
 
     public static void Stick(float x, float y)
     {
         if (x == 0f && y == 0f) InputState.ReleaseStick();
         else InputState.SetStick(new Vector2(x, y), true, Vector2.Zero, Vector2.Zero);
-    }
-
-    public override void Dispose()
-    {
-        InputState.Reset();
-        base.Dispose();
-        Engine.Preferences.Preferences.Reload();
     }
 }

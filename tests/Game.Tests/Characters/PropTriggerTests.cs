@@ -1,6 +1,8 @@
 using Engine.Core;
 using Game.Characters;
 
+using TestSupport;
+
 namespace Game.Tests.Characters;
 
 public sealed class PropTriggerTests
@@ -12,7 +14,7 @@ public sealed class PropTriggerTests
 
     private void Build()
     {
-        _scene = Scene.Load("props", s =>
+        _scene = HostedScenes.Load("props", s =>
         {
             var root = new SceneObject(s, "Character");
             _tray = new SceneObject(s, "Tray", root.Transform);
@@ -31,7 +33,7 @@ public sealed class PropTriggerTests
 
     private void Run(float seconds)
     {
-        for (var t = 0f; t < seconds - 1e-4f; t += Dt) _scene.Step(Dt);
+        for (var t = 0f; t < seconds - 1e-4f; t += Dt) _scene.Frame(Dt);
     }
 
     [Fact]
@@ -90,7 +92,7 @@ public sealed class PropTriggerTests
     [Fact]
     public void A_timer_without_duration_runs_out_the_frame_after_it_starts()
     {
-        Scene.Load("timer", _ => { }).Step(0.02f);
+        HostedScenes.Load("timer", _ => { }).Step(0.02f);
         var timer = new PropTimer(0f);
         Assert.False(timer.Timer());
         Assert.True(timer.AnimationStart);

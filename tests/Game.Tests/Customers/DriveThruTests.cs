@@ -21,7 +21,7 @@ public class DriveThruTests
     {
         using var f = new PackagingFixture();
         f.Start(packagingLevel: 0, driveThruLevel: 1, savedDriveThruPackages: 6);
-        f.EndSplash();
+        f.EndSplashLater();
         var d = f.DriveThru;
         Assert.True(d.mainDTCounter!.ActiveSelf);
         Assert.Equal(6, d.PackageStorage!.StackedItemCount);
@@ -43,7 +43,7 @@ public class DriveThruTests
     {
         using var f = new PackagingFixture();
         f.Start(packagingLevel: 0, driveThruLevel: 1, savedDriveThruPackages: 6);
-        f.EndSplash();
+        f.EndSplashLater();
         UIManager.SoundAllowed = true;
         var d = f.DriveThru;
         f.RunUntil(() => d.CurrentCar != null, 20f);
@@ -81,7 +81,7 @@ public class DriveThruTests
     {
         using var f = new PackagingFixture();
         f.Start(packagingLevel: 0, driveThruLevel: 1, cashierLevel: 1, savedDriveThruPackages: 6);
-        f.EndSplash();
+        f.EndSplashLater();
         var d = f.DriveThru;
         Assert.True(d.CashierHired);
         Assert.True(d.cashierTrans!.ActiveSelf);
@@ -91,8 +91,7 @@ public class DriveThruTests
         var wanted = car.orderCount;
         d.TriggerStay(new SceneObject(f.Scene, "Player"));
         Assert.Equal(wanted, car.orderCount);
-        var served = f.RunUntil(() => car.orderCount == 0, 10f);
-        Assert.True(served > 0f);
+        f.RunUntil(() => car.orderCount == 0, 10f);
         f.Run(1f);
         Assert.Equal(wanted * PackagePrice, Cash(d));
         Assert.NotSame(car, d.CurrentCar);
@@ -103,7 +102,7 @@ public class DriveThruTests
     {
         using var f = new PackagingFixture();
         f.Start(packagingLevel: 0, driveThruLevel: 1, cashierLevel: 1, savedDriveThruPackages: 6);
-        f.EndSplash();
+        f.EndSplashLater();
         var d = f.DriveThru;
         d.CallVipCar();
         Assert.Equal(VipState.ReadyToArrive, d.VipCarState);
@@ -119,10 +118,9 @@ public class DriveThruTests
         Assert.InRange(vip.orderCount, 3, 4);
         f.RunUntil(() => f.Saved.driveThruCounters[0].vipFocused, 10f);
         Assert.InRange(Time.GameTime - spawned, 5.95f, 6.1f);
-        var t0 = f.RunUntil(() => vip.orderCount == 0, 10f);
-        Assert.True(t0 > 0f);
+        f.RunUntil(() => vip.orderCount == 0, 10f);
         var landed = f.RunUntil(() => d.CurrentCar == null, 2f);
-        Assert.InRange(landed - t0, 0.5f + ProductionManager.MoveTime - 0.05f, 0.5f + ProductionManager.MoveTime + 0.1f);
+        Assert.InRange(landed, 0.5f + ProductionManager.MoveTime - 0.05f, 0.5f + ProductionManager.MoveTime + 0.1f);
         f.RunUntil(() => vip.IsDestroyed, 20f);
         Assert.Equal(VipState.WaitingToArrived, d.VipCarState);
     }

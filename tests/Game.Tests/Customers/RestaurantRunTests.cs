@@ -22,7 +22,7 @@ public class RestaurantRunTests
         var eatenAt = new Dictionary<TableHandler, int>();
         // The player carries burgers from the grill to the counter and stands there until both tables ate.
         var atCounter = false;
-        var done = f.RunUntil(() =>
+        var done = f.TryRunUntil(() =>
         {
             var stack = f.Player.Stack;
             if (!atCounter && (stack.StackedItemsCount >= 4 || (stack.StackedItemsCount > 0 && grillPile.StackedItemCount == 0)))
@@ -53,22 +53,22 @@ public class RestaurantRunTests
         Assert.True(f.CounterCash.CashValue > 0);
 
         // Every diner walks out and goes back to the pool.
-        Assert.True(f.RunUntil(() => f.Active().Count == 0, 60f));
+        Assert.True(f.TryRunUntil(() => f.Active().Count == 0, 60f));
         Assert.Equal(6, f.Customers.PooledCount);
 
         // The player takes the garbage of both tables to the bin, which empties the stack into the trash pool.
         var garbage = eatenAt.Values.Sum();
         var pooledTrash = ProductionManager.PooledCount(ProductionItemType.Trash);
         f.Player.StandIn(four.trashStorage!);
-        Assert.True(f.RunUntil(() => four.trashStorage!.StackedItemCount == 0, 30f));
+        Assert.True(f.TryRunUntil(() => four.trashStorage!.StackedItemCount == 0, 30f));
         f.Player.StandIn(two.trashStorage!);
-        Assert.True(f.RunUntil(() => two.trashStorage!.StackedItemCount == 0, 30f));
+        Assert.True(f.TryRunUntil(() => two.trashStorage!.StackedItemCount == 0, 30f));
         Assert.Equal(garbage, f.Player.Stack.StackedItemsCount);
         f.Run(1f);
         Assert.Equal(TableState.Cleaned, four.State);
         Assert.Equal(0, f.Tables.occupiedSeats);
         f.Player.StandIn(f.Bin);
-        Assert.True(f.RunUntil(() => f.Player.Stack.StackedItemsCount == 0, 30f));
+        Assert.True(f.TryRunUntil(() => f.Player.Stack.StackedItemsCount == 0, 30f));
         f.Run(2f);
         Assert.Equal(pooledTrash + garbage, ProductionManager.PooledCount(ProductionItemType.Trash));
     }

@@ -7,6 +7,8 @@ using Game.Customers.Tasks;
 using Game.Items;
 using Game.Progression;
 
+using TestSupport;
+
 namespace Game.Tests.Customers;
 
 public class SeatingAndQueueTests
@@ -14,9 +16,9 @@ public class SeatingAndQueueTests
     [Fact]
     public void Queue_places_step_forward_and_the_front_goes_to_the_back_free()
     {
-        using var g = new GameFixture();
+        using var g = new GameTest();
         QueueSystem q = null!;
-        var scene = Scene.Load("q", s =>
+        var scene = HostedScenes.Load("q", s =>
         {
             var o = new SceneObject(s, "Queue");
             for (var i = 0; i < 3; i++) new SceneObject(s, "P" + i, o.Transform).Transform.Position = new Vector3(0, 0, -i);
@@ -57,11 +59,11 @@ public class SeatingAndQueueTests
     [Fact]
     public void Seats_go_to_the_fullest_table_that_still_has_room_and_never_to_a_full_dirty_or_unbuilt_one()
     {
-        using var g = new GameFixture();
+        using var g = new GameTest();
         TableManager m = null!;
         TableHandler[] t = null!;
-        var scene = Scene.Load("s", s => (m, t) = Room(s, (4, ChairType.Chair, 1), (4, ChairType.Chair, 1), (4, ChairType.Chair, 1), (2, ChairType.Chair, 0)));
-        scene.Step(0.02f);
+        var scene = HostedScenes.Load("s", s => (m, t) = Room(s, (4, ChairType.Chair, 1), (4, ChairType.Chair, 1), (4, ChairType.Chair, 1), (2, ChairType.Chair, 0)));
+        scene.Frame(0.02f);
         foreach (var x in t) x.UpdatePriority();
         Assert.Equal(12, m._totalSeatingCapacity);
 
@@ -98,9 +100,9 @@ public class SeatingAndQueueTests
     [Fact]
     public void Table_kind_text_follows_its_first_seat()
     {
-        using var g = new GameFixture();
+        using var g = new GameTest();
         TableManager m = null!;
-        Scene.Load("k", s => (m, _) = Room(s, (2, ChairType.Chair, 1), (4, ChairType.Sofa, 1), (2, ChairType.Stool, 1)));
+        HostedScenes.Load("k", s => (m, _) = Room(s, (2, ChairType.Chair, 1), (4, ChairType.Sofa, 1), (2, ChairType.Stool, 1)));
         Assert.Equal("2_seater", m.GetTableTypeString(0));
         Assert.Equal("sofa", m.GetTableTypeString(1));
         Assert.Equal("stool_barTable", m.GetTableTypeString(2));
@@ -158,10 +160,10 @@ public class SeatingAndQueueTests
         using var f = new DiningFixture { SpawnCount = 2, GapTime = 0.5f };
         f.Start(tableLevels: [0, 0]); // no table built
         f.Player.StandIn(f.Grills[0].burgerStorage!);
-        Assert.True(f.RunUntil(() => f.Player.Stack.StackedItemsCount >= 4, 60f));
+        Assert.True(f.TryRunUntil(() => f.Player.Stack.StackedItemsCount >= 4, 60f));
         f.Player.StandIn(f.Counter._burgerMover!, f.Counter);
         var front = f.Queue._queuePoints[0].point;
-        Assert.True(f.RunUntil(() => f.Active().Any(c => c.GetComponentInChildren<CustomerCanvasHandler>(true)!.noSeatDisplayer!.ActiveSelf), 60f));
+        Assert.True(f.TryRunUntil(() => f.Active().Any(c => c.GetComponentInChildren<CustomerCanvasHandler>(true)!.noSeatDisplayer!.ActiveSelf), 60f));
         var pos = front.Transform.Position;
         f.Run(5f);
         Assert.Same(front, f.Queue._queuePoints[0].point);
@@ -181,7 +183,7 @@ public class SeatingAndQueueTests
         var last = 0;
         for (var step = 0; step < 400 * 50; step++)
         {
-            f.Scene.Step(0.02f);
+            f.Scene.Frame(0.02f);
             var s = f.Player.Stack.StackedItemsCount;
             if (!carrying && s >= 6) { f.Player.StandIn(f.Counter._burgerMover!, f.Counter); carrying = true; }
             else if (carrying && s == 0 && f.Counter.burgerStorage!.StackedItemCount == 0) { f.Player.StandIn(f.Grills[0].burgerStorage!); carrying = false; }
@@ -219,9 +221,9 @@ public class SeatingAndQueueTests
     [Fact]
     public void Solid_colliders_become_floor_obstacles_and_triggers_do_not()
     {
-        using var g = new GameFixture();
+        using var g = new GameTest();
         NavSurface surface = null!;
-        var scene = Scene.Load("n", s =>
+        var scene = HostedScenes.Load("n", s =>
         {
             var wall = new SceneObject(s, "Wall");
             wall.Transform.Position = new Vector3(0, 0, 2);
@@ -233,7 +235,7 @@ public class SeatingAndQueueTests
             surface = nav.AddComponent<NavSurface>();
             nav.AddComponent<RestaurantNavigation>(r => r.surface = surface);
         });
-        scene.Step(0.02f);
+        scene.Frame(0.02f);
         var grid = surface.Grid;
         Assert.Equal(2, grid.Obstacles.Count);
         Assert.False(grid.IsWalkable(new Vector3(0, 0, 4)));  // the turned wall runs along z

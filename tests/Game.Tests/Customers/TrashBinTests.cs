@@ -2,6 +2,8 @@ using Engine.Core;
 using Game.Items;
 using Game.Progression;
 
+using TestSupport;
+
 namespace Game.Tests.Customers;
 
 public class TrashBinTests
@@ -25,7 +27,7 @@ public class TrashBinTests
         f.Start(tableLevels: [], tutorial: TutorialState.GarbagePicked);
         var worker = new SceneObject(f.Scene, "Worker");
         var stack = worker.AddComponent<StackHandler>(s => s.stackHolder = worker.Transform);
-        f.Scene.Step(0.02f);
+        f.Scene.Frame(0.02f);
         for (var i = 0; i < 3; i++) stack.AddItemInStack(ProductionManager.GetPoolObject(ProductionItemType.Trash), false, null);
         f.Run(1f);
         var before = ProductionManager.PooledCount(ProductionItemType.Trash);
@@ -34,7 +36,7 @@ public class TrashBinTests
         for (var i = 0; i < 50; i++)
         {
             f.Bin.TriggerStay(worker);
-            f.Scene.Step(0.02f);
+            f.Scene.Frame(0.02f);
         }
         Assert.Equal(0, stack.StackedItemsCount);
         f.Run(5f);

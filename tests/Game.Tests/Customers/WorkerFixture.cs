@@ -9,6 +9,8 @@ using Game.Items;
 using Game.Progression;
 using Game.Stations;
 
+using TestSupport;
+
 namespace Game.Tests.Customers;
 
 /// <summary>What the restaurant of a worker test holds.</summary>
@@ -30,38 +32,24 @@ public sealed record WorkerSetup
 }
 
 /// <summary>
-/// The restaurant with data, pools, flights, the tutorial done, the cash counter, the grills, the tables, the bin, the
-/// walkable floor and the worker manager (customers on request). Each station takes its saved level from the
-/// data-updated event, as its unlocker does, while the splash shows; the splash ends after the first frame.
+/// The restaurant with services and save, the tutorial done, the cash counter, the grills, the tables, the bin, the
+/// walkable floor, the worker manager (customers on request), each station with its unlocker. The unlockers push the
+/// saved levels behind the splash; the splash ends after the first frame.
 /// </summary>
-public sealed class WorkerFixture : GameFixture
+public sealed class WorkerFixture : GameTest
 {
-    public const float Frame = 0.02f;
-    private readonly Data.DataFixture _data = new();
-    private static bool _splash { get => UIManager.DisplayingSplashScreen; set => UIManager.DisplayingSplashScreen = value; }
-
-    public Scene Scene = null!;
     public WorkerAIManager Manager = null!;
     public CashCounterHandler Counter = null!;
     public CookingStationHandler[] Grills = Array.Empty<CookingStationHandler>();
     public TableManager Tables = null!;
     public DumpHandler Bin = null!;
     public CustomerManager? CustomerManager;
-    public ProductionManager Items = null!;
+    public ProductionManager Items => ProductionManager.inst!;
     public WorkerSetup Setup = new();
-
-    public Restaurant_SO Asset => _data.Asset;
-
-    public WorkerFixture()
-    {
-        _splash = true;
-        Engine.Storage.AppPaths.DataDirectory = _data.Dir;
-    }
 
     public Scene Start(WorkerSetup? setup = null)
     {
         Setup = setup ?? new WorkerSetup();
-        Prefs.TutNode = TutorialState.PackageProcessed;
         var p = Asset.restaurantData.pricings;
         var r = new Restaurant
         {
@@ -89,56 +77,17 @@ public sealed class WorkerFixture : GameFixture
             r.tables[i].garbageCount = garbage;
             r.tables[i].toBeCleaned = garbage > 0;
         }
-        _data.WriteSave(r);
-        _splash = true;
-        Scene = Scene.Load("Workers", Build);
-        Scene.Step(Frame);
-        _splash = false;
+        var parts = RestaurantParts.Kitchen | RestaurantParts.Tables | RestaurantParts.TrashBin | RestaurantParts.Navigation
+            | RestaurantParts.Workers | (Setup.Customers ? RestaurantParts.Customers : RestaurantParts.None);
+        Start(new RestaurantBuilder { Parts = parts, CustomerGapTime = 2f, WorkerSpawnPlaces = Setup.WorkerSpawnPlaces },
+            r, TutorialState.PackageProcessed);
+        Manager = Built.Workers!;
+        Counter = Built.Counter!;
+        Grills = Built.Grills;
+        Tables = Built.Tables!;
+        Bin = Built.Bin!;
+        CustomerManager = Built.Customers;
         return Scene;
-    }
-
-    private void Build(Scene scene)
-    {
-        _splash = true; // the load cleared it; the data load runs behind the splash
-        var data = DataManager.Create(null, Asset);
-        data.skinSO = StationModels.BuildSkinsCatalogue(scene);
-        new SceneObject(scene, "MovementHandler").AddComponent<MovementHandler>();
-        var mo = new SceneObject(scene, "ProductionManager");
-        var catalogue = ItemTemplates.BuildCatalogue(scene, mo.Transform);
-        Items = mo.AddComponent<ProductionManager>(m =>
-        {
-            m.moveTime = 0.3f;
-            m.triggerStayIterationTime = 0.12f;
-            m.productionItemInfos = catalogue;
-        });
-        TutorialManager.Create(scene);
-        CashPileBuilder.CreateManager(scene);
-        Counter = CashCounterBuilder.Build(scene, RestaurantLayout.CashCounter);
-        DiningBuilders.BuildQueuePoints(scene, Counter);
-        Grills = GrillBuilder.BuildAll(scene);
-        Tables = DiningBuilders.BuildTables(scene, DiningBuilders.DefaultTables());
-        Bin = DiningBuilders.BuildTrashBin(scene);
-        DiningBuilders.BuildNavigation(scene);
-        if (Setup.Customers) CustomerManager = DiningBuilders.BuildCustomerManager(scene, gapTime: 2f);
-        Manager = WorkerBuilder.Build(scene, Grills, Bin, spawnPlaces: Setup.WorkerSpawnPlaces);
-        DataManager.OnDataUpdated += () =>
-        {
-            var d = DataManager.Restaurant;
-            Counter.level = d.cashCounters[0].level;
-            Counter.UpdateAccordingToLevel();
-            Counter.cashierLevel = d.cashCounterCashiers[0].level;
-            Counter.UpdateCashierAccordingToLevel();
-            for (var i = 0; i < Grills.Length; i++)
-            {
-                Grills[i].level = d.cookingStations[i].level;
-                Grills[i].UpdateAccordingToLevel();
-            }
-            foreach (var t in Tables.tableHandlers)
-            {
-                t.level = d.tables[t.dataIndex].level;
-                t.UpdateAccordingToLevel();
-            }
-        };
     }
 
     public IReadOnlyList<WorkerHandler> Workers => Manager.Workers;
@@ -161,35 +110,5 @@ public sealed class WorkerFixture : GameFixture
         for (var i = 0; i < count; i++) Grills[grill].BurgerMaker!.DirectProduceItem();
     }
 
-    public void Run(float seconds, Action? eachFrame = null)
-    {
-        var steps = (int)MathF.Round(seconds / Frame);
-        for (var i = 0; i < steps; i++)
-        {
-            Scene.Step(Frame);
-            eachFrame?.Invoke();
-        }
-    }
-
-    /// <summary>Runs until <paramref name="done"/> holds; the seconds it took, or -1 past <paramref name="limit"/>.</summary>
-    public float RunUntil(Func<bool> done, float limit, Action? eachFrame = null)
-    {
-        var start = Time.GameTime;
-        while (!done())
-        {
-            if (Time.GameTime - start > limit) return -1f;
-            Scene.Step(Frame);
-            eachFrame?.Invoke();
-        }
-        return Time.GameTime - start;
-    }
-
     public static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
-
-    public override void Dispose()
-    {
-        _data.Dispose();
-        StationLinks.Clear();
-        base.Dispose();
-    }
 }

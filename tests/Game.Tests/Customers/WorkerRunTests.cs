@@ -27,7 +27,7 @@ public class WorkerRunTests
         var tasks = new Dictionary<WorkerTaskType, int>();
         var last = new WorkerState[f.Workers.Count];
         var maxBusy = 0;
-        f.Run(600f, () =>
+        f.Run(600f, eachFrame: () =>
         {
             for (var i = 0; i < f.Workers.Count; i++)
             {

@@ -29,7 +29,7 @@ public class WorkerTests
         // It walks there, fills its stack (3), walks to the counter and unloads.
         var carried = 0;
         Assert.True(f.RunUntil(() => worker.currentWorkerState == WorkerState.GoingToDrop, 30f,
-            () => carried = Math.Max(carried, worker.Stack.StackedItemsCount)) >= 0f);
+            eachFrame: () => carried = Math.Max(carried, worker.Stack.StackedItemsCount)) >= 0f);
         Assert.Equal(3, carried);
         Assert.Equal(3, f.Grills[1].burgerStorage!.StackedItemCount);
         Assert.True(WorkerFixture.Flat(worker.Transform.Position - f.Grills[1].Transform.Position).Length() < 2.5f);
@@ -88,7 +88,7 @@ public class WorkerTests
         Assert.Same(f.Bin, worker.CurrentTask.dumpHandler);
         var carried = 0;
         Assert.True(f.RunUntil(() => worker.currentWorkerState == WorkerState.GoingToDrop, 30f,
-            () => carried = Math.Max(carried, worker.Stack!.StackedItemsCount)) >= 0f);
+            eachFrame: () => carried = Math.Max(carried, worker.Stack!.StackedItemsCount)) >= 0f);
         Assert.Equal(4, carried); // trash is not held to the capacity of 3
         f.Run(0.1f);
         Assert.Equal(TableState.Cleaned, table.State);
@@ -164,8 +164,8 @@ public class WorkerTests
         var t0 = f.Tables.tableHandlers[0];
         var t1 = f.Tables.tableHandlers[1];
         Assert.True(f.RunUntil(() => t0.State == TableState.Cleaned && t1.State == TableState.Cleaned
-            && f.Counter.burgerStorage!.StackedItemCount >= 3 && WorkerAIManager.BusyWorkersCount == 0, 120f, Watch) >= 0f);
-        f.Run(2f, Watch);
+            && f.Counter.burgerStorage!.StackedItemCount >= 3 && WorkerAIManager.BusyWorkersCount == 0, 120f, eachFrame: Watch) >= 0f);
+        f.Run(2f, eachFrame: Watch);
 
         Assert.Equal(2, maxBusy);
         Assert.Equal(3, assigned.Count);

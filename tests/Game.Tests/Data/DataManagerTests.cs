@@ -3,10 +3,27 @@ using Engine.Core;
 using Engine.Storage;
 using Game.Data;
 
+
+using TestSupport;
+
 namespace Game.Tests.Data;
 
-public sealed class DataManagerTests : DataFixture
+public sealed class DataManagerTests : GameTest
 {
+    private string Dir => DataDir;
+
+    /// <summary>Loads a scene holding a data manager and runs its first frame.</summary>
+    private Scene Start(Action<Scene>? more = null, bool step = true)
+    {
+        var scene = Load("DataTest", s =>
+        {
+            DataManager.Create(null, Asset);
+            more?.Invoke(s);
+        });
+        if (step) Step();
+        return scene;
+    }
+
     private static byte[] Bytes(Restaurant r) => SaveFile.Encode(r);
 
     [Fact]
@@ -270,7 +287,7 @@ public sealed class DataManagerTests : DataFixture
     public void Stepping_sixty_frames_and_quitting_leaves_a_decodable_save_file()
     {
         var scene = Start(step: false);
-        for (var i = 0; i < 60; i++) scene.Step(1f / 60f);
+        for (var i = 0; i < 60; i++) scene.Frame(1f / 60f);
         scene.Quit();
 
         using var f = File.OpenRead(SavePath);
@@ -341,7 +358,7 @@ public sealed class DataManagerTests : DataFixture
         var calls = 0;
         Start(_ => DataManager.OnDataUpdated += () => calls++);
         Assert.Equal(1, calls);
-        Scene.Load("Empty", _ => { });
+        HostedScenes.Load("Empty", _ => { });
         Assert.Null(DataManager.Instance);
         Assert.False(DataManager.Updated);
         Start();

@@ -1,19 +1,20 @@
 using System.Text.Json;
 using Engine.Core;
 using Game.Data;
+using TestSupport;
 using Store = Engine.Preferences.Preferences;
 
 namespace Game.Tests.Data;
 
-public sealed class EventsHandlerTests : GameFixture
+public sealed class EventsHandlerTests : GameTest
 {
     private Scene _scene = null!;
 
     private EventsHandler Launch()
     {
         EventsHandler h = null!;
-        _scene = Scene.Load("events", s => h = EventsHandler.Create(s));
-        _scene.Step(0.02f);
+        _scene = HostedScenes.Load("events", s => h = EventsHandler.Create(s));
+        _scene.Frame(0.02f);
         return h;
     }
 
@@ -38,7 +39,7 @@ public sealed class EventsHandlerTests : GameFixture
             Assert.Equal(60, Prefs.InstallDay);
             Assert.Equal(60, EventsHandler._installDay);
             Launch(); // a later start
-            _scene.Step(0.02f);
+            _scene.Frame(0.02f);
         }
         finally
         {
@@ -77,11 +78,11 @@ public sealed class EventsHandlerTests : GameFixture
         var first = Launch();
         var second = EventsHandler.Create(_scene);
         Assert.Same(second, EventsHandler.Instance);
-        _scene.Step(0.02f);
+        _scene.Frame(0.02f);
         Assert.True(first.SceneObject.IsDestroyed);
         Assert.False(second.SceneObject.IsDestroyed);
         SceneObject.Destroy(second.SceneObject);
-        _scene.Step(0.02f);
+        _scene.Frame(0.02f);
         EventsHandler.LogEvent("after_destroy");
         Assert.Equal(new[] { "launch_first_time" }, Events().Select(e => e.name));
     }

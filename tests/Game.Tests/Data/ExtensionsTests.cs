@@ -6,19 +6,21 @@ using Engine.Rendering;
 using Game.Data;
 using Game.Interface;
 
+using TestSupport;
+
 namespace Game.Tests.Data;
 
-public sealed class ExtensionsTests : GameFixture
+public sealed class ExtensionsTests : GameTest
 {
     private const float Dt = 0.02f;
     private Scene _scene = null!;
     private SceneObject _box = null!;
 
-    private void Build() => _scene = Scene.Load("helpers", s => _box = new SceneObject(s, "box"));
+    private void Build() => _scene = HostedScenes.Load("helpers", s => _box = new SceneObject(s, "box"));
 
     private void Run(float seconds)
     {
-        for (var i = 0; i < (int)MathF.Round(seconds / Dt); i++) _scene.Step(Dt);
+        for (var i = 0; i < (int)MathF.Round(seconds / Dt); i++) _scene.Frame(Dt);
     }
 
     [Fact]
@@ -90,7 +92,7 @@ public sealed class ExtensionsTests : GameFixture
     [Fact]
     public void InCameraView_needs_the_point_in_front_and_inside_the_half_open_view()
     {
-        Scene.Load("view", s =>
+        HostedScenes.Load("view", s =>
         {
             var cam = new SceneObject(s, "cam") { Tag = Camera.MainCameraTag };
             cam.AddComponent<Camera>(c => c.FieldOfView = 60f);

@@ -3,21 +3,23 @@ using Engine.Devices;
 using Game.Data;
 using Game.Interface;
 
+using TestSupport;
+
 namespace Game.Tests.Data;
 
-public sealed class HapticsManagerTests : GameFixture
+public sealed class HapticsManagerTests : GameTest
 {
     private Scene _scene = null!;
 
     private void Build()
     {
-        _scene = Scene.Load("haptics", s => HapticsManager.Create(s));
+        _scene = HostedScenes.Load("haptics", s => HapticsManager.Create(s));
         SwitchesAsStored();
     }
 
     private void Run(float seconds)
     {
-        for (var i = 0; i < (int)MathF.Round(seconds / 0.02f); i++) _scene.Step(0.02f);
+        for (var i = 0; i < (int)MathF.Round(seconds / 0.02f); i++) _scene.Frame(0.02f);
     }
 
     [Theory]
@@ -63,7 +65,7 @@ public sealed class HapticsManagerTests : GameFixture
     [Fact]
     public void Without_a_manager_the_error_is_logged()
     {
-        Scene.Load("none", _ => { });
+        HostedScenes.Load("none", _ => { });
         HapticsManager.PlayHaptics(HapticsType.Short, 75);
         Assert.Single(DevLog, l => l == "Haptics Instance is null !"); // other threads may log too
         Assert.Equal(0, Vibrator.TotalRequests);

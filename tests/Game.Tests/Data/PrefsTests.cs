@@ -1,11 +1,12 @@
 using Game.Data;
 using Game.Items;
 using Game.Progression;
+using TestSupport;
 using Store = Engine.Preferences.Preferences;
 
 namespace Game.Tests.Data;
 
-public sealed class PrefsTests : GameFixture
+public sealed class PrefsTests : GameTest
 {
     [Fact]
     public void Fresh_preferences_give_the_defaults_and_write_nothing()

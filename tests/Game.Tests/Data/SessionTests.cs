@@ -4,16 +4,18 @@ using Engine.Preferences;
 using Game.Data;
 using Game.Progression;
 
+using TestSupport;
+
 namespace Game.Tests.Data;
 
 /// <summary>A short run of the shared services as the program drives them: focus, frames, quit; then the files.</summary>
-public sealed class SessionTests : GameFixture
+public sealed class SessionTests : GameTest
 {
     [Fact]
     public void A_120_frame_run_leaves_the_first_launch_in_the_analytics_log_and_the_keys_in_the_preferences_file()
     {
         SceneObject box = null!;
-        var scene = Scene.Load("restaurant", s =>
+        var scene = HostedScenes.Load("restaurant", s =>
         {
             EventsHandler.Create(s);
             TutorialManager.Create(s);
@@ -35,7 +37,7 @@ public sealed class SessionTests : GameFixture
                 HapticsManager.PlayHaptics(HapticsType.Short, 75);
             }
             var before = GC.GetAllocatedBytesForCurrentThread();
-            scene.Step(1f / 60f);
+            scene.Frame(1f / 60f);
             if (frame >= 60) steadyBytes += GC.GetAllocatedBytesForCurrentThread() - before;
         }
         scene.SendApplicationFocus(false);

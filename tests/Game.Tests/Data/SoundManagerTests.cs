@@ -3,16 +3,18 @@ using Engine.Core;
 using Game.Data;
 using Game.Interface;
 
+using TestSupport;
+
 namespace Game.Tests.Data;
 
-public sealed class SoundManagerTests : GameFixture
+public sealed class SoundManagerTests : GameTest
 {
     private Scene _scene = null!;
 
     private SoundManager Build()
     {
         SoundManager m = null!;
-        _scene = Scene.Load("sound", s => m = SoundManager.Create(s));
+        _scene = HostedScenes.Load("sound", s => m = SoundManager.Create(s));
         SwitchesAsStored();
         return m;
     }
@@ -37,7 +39,7 @@ public sealed class SoundManagerTests : GameFixture
         var m = Build();
         var table = m.soundAudioClipArray;
         SoundManager shuffled = null!;
-        _scene = Scene.Load("shuffled", s =>
+        _scene = HostedScenes.Load("shuffled", s =>
         {
             var o = new SceneObject(s, "sm");
             var a = o.AddComponent<AudioSource>();
@@ -80,7 +82,7 @@ public sealed class SoundManagerTests : GameFixture
         m.PlaySound(SoundType.CashDrop, true); // still rising until the reset lands
         m.ResetSoundPitch(); // ignored: one is pending
         Assert.Equal(1.4f, RisingPitch(m), 4);
-        _scene.Step(0.02f);
+        _scene.Frame(0.02f);
         Assert.Equal(0.5f, RisingPitch(m));
         Assert.True(m.canResetPitch);
 
@@ -111,7 +113,7 @@ public sealed class SoundManagerTests : GameFixture
         var second = SoundManager.Create(_scene);
         Assert.Same(m, SoundManager.instance);
         SceneObject.Destroy(m.SceneObject);
-        _scene.Step(0.02f);
+        _scene.Frame(0.02f);
         Assert.Null(SoundManager.instance);
         SoundManager.Play(SoundType.CashDrop); // no manager: nothing, no failure
         Assert.False(second.IsDestroyed);

@@ -5,6 +5,8 @@ using Game.Characters;
 using Game.Interface;
 using Game.Tests.Characters;
 
+using TestSupport;
+
 namespace Game.Tests.Interface;
 
 public sealed class PanelTests : IDisposable
@@ -92,7 +94,7 @@ public sealed class PanelTests : IDisposable
         Array.Fill(starts, -1f);
         for (var time = 0f; time < 3f; time += 0.01f)
         {
-            _f.Scene.Step(0.01f);
+            _f.Scene.Frame(0.01f);
             for (var i = 0; i < staged.Length; i++)
                 if (starts[i] < 0f && staged[i].Transform.LocalScale.X > 0f) starts[i] = time;
             if (late < 0f && p.latePopObjRT!.Transform.LocalScale.X > 0f) late = time;

@@ -6,6 +6,8 @@ using Game.Interface;
 using Game.Progression;
 using Game.Stations;
 
+using TestSupport;
+
 namespace Game.Tests.Interface;
 
 public sealed class RewardOffersTests : IDisposable
@@ -46,7 +48,7 @@ public sealed class RewardOffersTests : IDisposable
         _f.Manager.worldOffersData.spawnGap = 0.01f;
         for (var i = 0; i < 200; i++)
         {
-            _f.Scene.Step(0.05f);
+            _f.Scene.Frame(0.05f);
             Assert.True(Shown(RewardCategory.WorldSpace).Count <= 1);
         }
     }
@@ -97,7 +99,7 @@ public sealed class RewardOffersTests : IDisposable
         var world = new HashSet<RewardStatsType>();
         for (var i = 0; i < 4000; i++)
         {
-            _f.Scene.Step(0.1f);
+            _f.Scene.Frame(0.1f);
             foreach (var o in Shown(RewardCategory.UI)) shown.Add(o.rewardType);
             foreach (var o in Shown(RewardCategory.WorldSpace)) world.Add(o.rewardStatsType);
         }
@@ -187,7 +189,7 @@ public sealed class RewardOffersTests : IDisposable
         var speedOffered = false;
         for (var t = 0f; t < 80f && timer.Activated; t += 0.05f)
         {
-            _f.Scene.Step(0.05f);
+            _f.Scene.Frame(0.05f);
             if (texts.Count == 0 || texts[^1] != timer.TimerText!.Text)
             {
                 texts.Add(timer.TimerText!.Text);

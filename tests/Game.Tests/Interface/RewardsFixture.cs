@@ -5,6 +5,8 @@ using Game.Progression;
 using Game.Services;
 using Game.Tests.Characters;
 
+using TestSupport;
+
 namespace Game.Tests.Interface;
 
 /// <summary>A rewarded-ad service that answers as told: at once, or only when the test releases the pending answer.</summary>
@@ -77,7 +79,7 @@ public sealed class RewardsFixture : IDisposable
 
     public void Run(float seconds, float dt = 0.02f)
     {
-        for (var t = 0f; t < seconds - 1e-5f; t += dt) Scene.Step(dt);
+        for (var t = 0f; t < seconds - 1e-5f; t += dt) Scene.Frame(dt);
     }
 
     public RewardOfferHandler World(RewardType type) => Rewards.WorldOffers.First(o => o.rewardType == type);

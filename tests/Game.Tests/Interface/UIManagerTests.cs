@@ -3,6 +3,8 @@ using Game.Data;
 using Game.Interface;
 using Game.Tests.Characters;
 
+using TestSupport;
+
 namespace Game.Tests.Interface;
 
 public sealed class UIManagerTests : IDisposable
@@ -20,7 +22,7 @@ public sealed class UIManagerTests : IDisposable
         {
             while (next < adds.Length && adds[next].at <= t + 1e-6f) _f.Hud.AddUpdate_CashCount(adds[next++].amount);
             if (label.SceneObject.ActiveSelf && (seen.Count == 0 || seen[^1] != label.Text)) seen.Add(label.Text);
-            _f.Scene.Step(0.005f);
+            _f.Scene.Frame(0.005f);
         }
         return seen;
     }
@@ -44,7 +46,7 @@ public sealed class UIManagerTests : IDisposable
         var last = label.Text;
         for (var t = 0f; t < 1f; t += 0.005f)
         {
-            _f.Scene.Step(0.005f);
+            _f.Scene.Frame(0.005f);
             if (label.Text != last) { times.Add(t); last = label.Text; }
         }
         Assert.Equal(10, times.Count);

@@ -3,6 +3,8 @@ using Engine.Core;
 using Game.Data;
 using Game.Items;
 
+using TestSupport;
+
 namespace Game.Tests.Items;
 
 public sealed class FlightTests
@@ -12,7 +14,7 @@ public sealed class FlightTests
     private static (Scene scene, MovementHandler engine) Make(float landing = 0.7f, float slide = 2f)
     {
         MovementHandler h = null!;
-        var scene = Scene.Load("flights", s => h = new SceneObject(s, "engine").AddComponent<MovementHandler>(m =>
+        var scene = HostedScenes.Load("flights", s => h = new SceneObject(s, "engine").AddComponent<MovementHandler>(m =>
         {
             m.landedBezierLandingTime = landing;
             m.afterLandDeltaTimeModifier = slide;
@@ -34,16 +36,16 @@ public sealed class FlightTests
         var t = Obj(scene, "a", Vector3.Zero);
         var done = 0;
         t.BezierMove(new Vector3(10, 0, 0), null, 0.5f, 0f, () => done++);
-        scene.Step(Dt);
+        scene.Frame(Dt);
         Assert.Equal(Vector3.Zero, t.Position); // factor 0 on the first advance
-        for (var i = 0; i < 4; i++) scene.Step(Dt);
+        for (var i = 0; i < 4; i++) scene.Frame(Dt);
         Assert.Equal(0, done);
         Assert.True(t.Position.Y > 0f); // arcs above the line
-        scene.Step(Dt);
+        scene.Frame(Dt);
         Assert.Equal(1, done);
         Assert.Equal(new Vector3(10, 0, 0), t.Position);
         Assert.Equal(0, engine.Count);
-        scene.Step(Dt);
+        scene.Frame(Dt);
         Assert.Equal(1, done);
     }
 
@@ -55,10 +57,10 @@ public sealed class FlightTests
         t.LinearMove(new Vector3(5, 0, 0), null, 0.2f, 0.3f);
         for (var i = 0; i < 4; i++)
         {
-            scene.Step(Dt);
+            scene.Frame(Dt);
             Assert.Equal(new Vector3(1, 0, 0), t.Position);
         }
-        scene.Step(Dt);
+        scene.Frame(Dt);
         Assert.NotEqual(new Vector3(1, 0, 0), t.Position);
     }
 
@@ -69,13 +71,13 @@ public sealed class FlightTests
         var t = Obj(scene, "a", Vector3.Zero);
         var log = new List<string>();
         t.LinearMove(new Vector3(10, 0, 0), null, 1f, 0f, () => log.Add("old"));
-        scene.Step(Dt); scene.Step(Dt); scene.Step(Dt);
+        scene.Frame(Dt); scene.Frame(Dt); scene.Frame(Dt);
         var here = t.Position;
         t.LinearMove(new Vector3(0, 0, 10), null, 1f, 0f, () => log.Add("new"));
         Assert.Equal(new[] { "old" }, log);
         Assert.Equal(here, engine.itemObjs[0].startingPosition);
         Assert.Equal(1, engine.Count);
-        for (var i = 0; i < 20; i++) scene.Step(Dt);
+        for (var i = 0; i < 20; i++) scene.Frame(Dt);
         Assert.Equal(new[] { "old", "new" }, log);
     }
 
@@ -99,7 +101,7 @@ public sealed class FlightTests
         var log = new List<string>();
         foreach (var n in new[] { "a", "b", "c" })
             Obj(scene, n, Vector3.Zero).BezierMove(Vector3.One, null, 0.2f, 0f, () => log.Add(n));
-        for (var i = 0; i < 5; i++) scene.Step(Dt);
+        for (var i = 0; i < 5; i++) scene.Frame(Dt);
         Assert.Equal(new[] { "c", "b", "a" }, log);
     }
 
@@ -110,7 +112,7 @@ public sealed class FlightTests
         var t = Obj(scene, "a", Vector3.Zero);
         var done = false;
         t.BezierMove(new Vector3(3, 0, 3), null, 0f, 0f, () => done = true);
-        scene.Step(Dt);
+        scene.Frame(Dt);
         Assert.True(done);
         Assert.Equal(new Vector3(3, 0, 3), t.Position);
     }
@@ -123,11 +125,11 @@ public sealed class FlightTests
         var target = Obj(scene, "target", new Vector3(4, 0, 0));
         t.BezierMove(new Vector3(4, 1, 0), target, 1f, 0f, null, false, 20f);
         target.Position = new Vector3(0, 3, 8);
-        scene.Step(Dt);
+        scene.Frame(Dt);
         var r = engine.itemObjs[0];
         Assert.Equal(new Vector3(0, 1, 8), r.endingPosition); // x and z follow, y stays
         Assert.Equal(new Vector3(0, 0.5f + 7f, 4), r.midPoint);
-        for (var i = 0; i < 15; i++) scene.Step(Dt);
+        for (var i = 0; i < 15; i++) scene.Frame(Dt);
         Assert.Equal(new Vector3(0, 1, 8), t.Position);
     }
 
@@ -138,7 +140,7 @@ public sealed class FlightTests
         var t = Obj(scene, "a", Vector3.Zero);
         var target = Obj(scene, "target", new Vector3(10, 0, 0));
         t.LandedBezier(new Vector3(10, 0, 0), target, 1f, 0f);
-        scene.Step(Dt);
+        scene.Frame(Dt);
         var r = engine.itemObjs[0];
         Assert.Equal((r.startingPosition + r.landingPoint) / 2f, r.midPoint);
         Assert.Equal(new Vector3(5, 0, 0), r.landingPoint);
@@ -157,7 +159,7 @@ public sealed class FlightTests
             Assert.Equal(new Vector3(10, 0, 0), r.landingPoint); // a pure arc onto the end
         else
             Assert.Equal(new Vector3(0, 0, 0), r.landingPoint); // slide from the start's x/z at the end's height
-        for (var i = 0; i < 30; i++) scene.Step(Dt);
+        for (var i = 0; i < 30; i++) scene.Frame(Dt);
         Assert.Equal(new Vector3(10, 0, 0), t.Position);
     }
 
@@ -176,7 +178,7 @@ public sealed class FlightTests
             b.LinearMove(new Vector3(0, 0, -9), null, 0.1f, 0f, () => log.Add("b2"));
             a.LinearMove(new Vector3(2, 0, 0), null, 0.1f, 0f, () => log.Add("a2"));
         });
-        for (var i = 0; i < 6; i++) scene.Step(Dt);
+        for (var i = 0; i < 6; i++) scene.Frame(Dt);
         Assert.Equal(new[] { "a1", "b1", "a2", "b2" }, log);
         Assert.Equal(new Vector3(2, 0, 0), a.Position);
         Assert.Equal(new Vector3(0, 0, -9), b.Position);
@@ -191,7 +193,7 @@ public sealed class FlightTests
         var done = false;
         a.BezierMove(Vector3.One, null, 1f, 0f, () => done = true);
         engine.StopMovement(a);
-        for (var i = 0; i < 15; i++) scene.Step(Dt);
+        for (var i = 0; i < 15; i++) scene.Frame(Dt);
         Assert.False(done);
         Assert.Equal(Vector3.Zero, a.Position);
     }
@@ -201,7 +203,7 @@ public sealed class FlightTests
     {
         var (scene, engine) = Make();
         var second = new SceneObject(scene, "dup").AddComponent<MovementHandler>();
-        scene.Step(Dt);
+        scene.Frame(Dt);
         Assert.Same(engine, MovementHandler.Instance);
         Assert.True(second.SceneObject.IsDestroyed);
     }

@@ -3,6 +3,8 @@ using Engine.Core;
 using Engine.Storage;
 using Game.Items;
 
+using TestSupport;
+
 namespace Game.Tests.Items;
 
 /// <summary>A scene with the flight engine, the item catalogue, the demo grill and counter, and a player stack
@@ -26,14 +28,14 @@ internal sealed class ItemsFixture : IDisposable
     /// <param name="restore">Restore the stored player stack after the first frame, as the data load does.</param>
     public void Load(int grillCapacity = 4, int counterCapacity = 8, float burgerSeconds = 1f, bool restore = true)
     {
-        Scene = Scene.Load("items", s =>
+        Scene = HostedScenes.Load("items", s =>
         {
             Rig = ItemsDemo.Build(s, Vector3.Zero, null, relayContacts: false, grillCapacity, burgerSeconds);
             Rig.Player.Transform.Position = new Vector3(0, 0, 30);
         });
         Rig.CounterPile.capacity = counterCapacity;
         Rig.CounterPile.AllowedCapacity = counterCapacity;
-        Scene.Step(Frame); // first frame: zones and stacks take their times
+        Scene.Frame(Frame); // first frame: zones and stacks take their times
         if (restore) Player.ApplySavedStack();
     }
 
@@ -44,7 +46,7 @@ internal sealed class ItemsFixture : IDisposable
     {
         for (var i = 0; i < n; i++)
         {
-            Scene.Step(Frame);
+            Scene.Frame(Frame);
             eachStep?.Invoke();
         }
     }

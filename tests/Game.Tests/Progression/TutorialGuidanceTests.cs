@@ -10,20 +10,19 @@ using Game.Items;
 using Game.Progression;
 using Game.Services;
 using Game.Stations;
+using TestSupport;
 using EngineCamera = Engine.Rendering.Camera;
 
 namespace Game.Tests.Progression;
 
 /// <summary>The tutorial with its guidance, the HUD, the restaurant's unlockers and the graph, without the player and
 /// the stations: steps that those complete are reported straight to the tutorial.</summary>
-public sealed class TutorialGuidanceTests : GameFixture
+public sealed class TutorialGuidanceTests : GameTest
 {
     private RestaurantUnlockers.Built _built = null!;
     private UIManager _hud = null!;
     private readonly INetworkReachability _oldNet = NetworkReachability.Provider;
     private const string BannerShown = "AdsManager: ShowBanner Called";
-
-    private static Restaurant_SO FreshAsset() => Restaurant_SO.FromDocument("TutorialTestRestaurant", Restaurant_SO.ReadEmbeddedDocument());
 
     private Scene Start()
     {
@@ -31,22 +30,20 @@ public sealed class TutorialGuidanceTests : GameFixture
         NetworkReachability.Provider = new FixedNetworkReachability(false);
         var ads = AdsConfiguration.LoadShipped()!;
         ads.settings.debugLogs = true;
-        var scene = Scene.Load("tutorial", s =>
+        Start(new RestaurantBuilder
         {
-            AdsManager.Create(null, ads);
-            new SceneObject(s, "Rewards").AddComponent<RewardsManager>();
-            DataManager.Create(null, FreshAsset());
-            EventsHandler.Create(s);
-            TutorialManager.Create(s);
-            CashPileBuilder.CreateManager(s);
-            new SceneObject(s, "Flights").AddComponent<MovementHandler>();
-            _hud = HudBuilder.CreateHud(s);
-            _built = RestaurantUnlockers.Build();
-            TutorialGuidanceBuilder.Build(s);
+            Parts = RestaurantParts.Services | RestaurantParts.Interface | RestaurantParts.Unlockers | RestaurantParts.Guidance,
+            MissingStation = StationStandIn.Make,
+            More = (s, _) =>
+            {
+                AdsManager.Create(null, ads);
+                new SceneObject(s, "Rewards").AddComponent<RewardsManager>();
+            },
         });
-        scene.Step(0.02f);
-        _hud.SplashScreenEnded();
-        return scene;
+        _built = Built.Unlockers!;
+        _hud = Built.Hud!;
+        EndSplash();
+        return Scene;
     }
 
     public override void Dispose()
@@ -67,10 +64,7 @@ public sealed class TutorialGuidanceTests : GameFixture
         Assert.False(RewardsManager.Instance!.InitiateAllRewards);
     }
 
-    private static void Run(Scene scene, float seconds)
-    {
-        for (var t = 0f; t < seconds; t += 0.02f) scene.Step(0.02f);
-    }
+    private void Run(Scene scene, float seconds) => Run(seconds);
 
     private static TutorialManager T => TutorialManager.Instance!;
     private Unlocker U(string id) => _built.Unlockers[id];
@@ -92,7 +86,7 @@ public sealed class TutorialGuidanceTests : GameFixture
         for (var i = 0; i < 2000 && u.currentLevel == 0; i++)
         {
             u.TriggerStay(null);
-            scene.Step(0.02f);
+            Step();
         }
         Assert.Equal(1, u.currentLevel);
         Run(scene, 2f);
@@ -278,7 +272,7 @@ public sealed class TutorialGuidanceTests : GameFixture
         Screen.Height = 720;
         ScreenArrowHandler handler = null!;
         SceneObject target = null!;
-        var scene = Scene.Load("arrow", s =>
+        var scene = Load("arrow", s =>
         {
             new SceneObject(s, "Camera") { Tag = EngineCamera.MainCameraTag }.AddComponent<EngineCamera>();
             handler = ScreenArrowHandler.Create(Engine.UI.UiFactory.ScreenCanvas("Canvas").Transform);

@@ -1,16 +1,17 @@
 using Engine.Core;
 using Game.Data;
 using Game.Progression;
+using TestSupport;
 using Store = Engine.Preferences.Preferences;
 
 namespace Game.Tests.Progression;
 
-public sealed class TutorialManagerTests : GameFixture
+public sealed class TutorialManagerTests : GameTest
 {
     private static TutorialManager Build()
     {
         TutorialManager t = null!;
-        Scene.Load("tutorial", s => t = TutorialManager.Create(s));
+        HostedScenes.Load("tutorial", s => t = TutorialManager.Create(s));
         return t;
     }
 

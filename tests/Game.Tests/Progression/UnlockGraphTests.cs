@@ -1,6 +1,8 @@
 using Engine.Core;
 using Qorv.GT;
 
+using TestSupport;
+
 namespace Game.Tests.Progression;
 
 public sealed class UnlockGraphTests
@@ -20,7 +22,7 @@ public sealed class UnlockGraphTests
         GTComponentGraph graph = null!;
         var map = new Dictionary<string, GTComponentNode>();
         var events = new Dictionary<string, int>();
-        var scene = Scene.Load("graph", s =>
+        var scene = HostedScenes.Load("graph", s =>
         {
             graph = new SceneObject(s, "graph").AddComponent<GTComponentGraph>(g => g.NodeGraph = new GTNodeGraphSO { Nodes = entries.ToList() });
             foreach (var (id, level, levels) in nodes)
@@ -142,10 +144,10 @@ public sealed class UnlockGraphTests
         var rig = Build(new[] { Entry("a", 1, "b_1"), Entry("b", 1) }, ("a", 0, 1), ("b", 0, 1));
         rig.Graph.enableSimulation = true;
         rig.Graph.Load();
-        for (var i = 0; i < 45; i++) rig.Scene.Step(0.1f); // 3 s start + 1 s per node
+        for (var i = 0; i < 45; i++) rig.Scene.Frame(0.1f); // 3 s start + 1 s per node
         Assert.Equal(1, rig.Nodes["a"].NodeLevel);
         Assert.Equal(0, rig.Nodes["b"].NodeLevel);
-        for (var i = 0; i < 10; i++) rig.Scene.Step(0.1f);
+        for (var i = 0; i < 10; i++) rig.Scene.Frame(0.1f);
         Assert.Equal(1, rig.Nodes["b"].NodeLevel);
     }
 }

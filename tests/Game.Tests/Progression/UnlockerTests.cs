@@ -1,5 +1,6 @@
 using Engine.Core;
 using Engine.Storage;
+using Game.Content;
 using Game.Data;
 using Game.Interface;
 using Game.Items;
@@ -7,21 +8,19 @@ using Game.Progression;
 using Game.Services;
 using Game.Stations;
 using Qorv.GT;
+using TestSupport;
 
 namespace Game.Tests.Progression;
 
 /// <summary>The restaurant's unlockers in a scene with the data manager, the tutorial and a cash total kept like the HUD keeps it.</summary>
-public sealed class UnlockerTests : GameFixture
+public sealed class UnlockerTests : GameTest
 {
-    private const string AssetName = "UnlockerTestRestaurant";
     private RestaurantUnlockers.Built _built = null!;
 
-    private static Restaurant_SO FreshAsset() => Restaurant_SO.FromDocument(AssetName, Restaurant_SO.ReadEmbeddedDocument());
-
     /// <summary>A record at the graph's hand-over: entrance, first table, first grill, counter and its cashier built.</summary>
-    private static Restaurant HandOverSave()
+    private Restaurant HandOverSave()
     {
-        var p = FreshAsset().restaurantData.pricings;
+        var p = Sheets;
         var r = new Restaurant
         {
             entrance = new Entrance { level = 1, structExists = true },
@@ -42,43 +41,34 @@ public sealed class UnlockerTests : GameFixture
         return r;
     }
 
-    private string SavePath => Path.Combine(AppPaths.DataDirectory, AssetName + ".dat");
-
-    /// <summary>Loads the restaurant, runs the load and the graph's load, and lets the first unlockers show.</summary>
+    /// <summary>Loads the services, the HUD and every unlocker (the stations stood in for), runs the load and the
+    /// graph's load, and lets the first unlockers show.</summary>
     private Scene Start(TutorialState step, int cash, bool loadGraph = true)
     {
         Prefs.TutNode = step;
         Prefs.UserCash = cash;
-        var scene = Scene.Load("unlockers", s =>
+        Start(new RestaurantBuilder
         {
-            DataManager.Create(null, FreshAsset());
-            EventsHandler.Create(s);
-            TutorialManager.Create(s);
-            new SceneObject(s, "Flights").AddComponent<MovementHandler>();
-            CashPileBuilder.CreateManager(s);
-            // The HUD reads the cash from the preferences at creation and writes it back when the game saves.
-            HudBuilder.CreateHud(s);
-            _built = RestaurantUnlockers.Build();
+            Parts = RestaurantParts.Services | RestaurantParts.Interface | RestaurantParts.Unlockers,
+            MissingStation = StationStandIn.Make,
         });
-        scene.Step(0.02f);
+        _built = Built.Unlockers!;
+        EndSplash();
         if (loadGraph) UnlockingManager.UpdateUnlockNodeData();
-        Run(scene, 1f);
-        return scene;
+        Run(1f);
+        return Scene;
     }
 
-    private static void Run(Scene scene, float seconds)
-    {
-        for (var t = 0f; t < seconds; t += 0.02f) scene.Step(0.02f);
-    }
+    private void Run(Scene scene, float seconds) => Run(seconds);
 
     /// <summary>The player stands in the zone for a number of physics steps.</summary>
-    private static void Stand(Scene scene, Unlocker u, int steps, bool enter = true)
+    private void Stand(Scene scene, Unlocker u, int steps, bool enter = true)
     {
         if (enter) u.TriggerEnter(null);
         for (var i = 0; i < steps && u.SceneObject.ActiveInHierarchy; i++)
         {
             u.TriggerStay(null);
-            scene.Step(0.02f);
+            Step();
         }
     }
 
@@ -138,7 +128,7 @@ public sealed class UnlockerTests : GameFixture
         };
         foreach (var fromHandOver in new[] { false, true })
         {
-            var fresh = Scene.Load("graph-order", s =>
+            var fresh = HostedScenes.Load("graph-order", s =>
             {
                 new SceneObject(s, "g").AddComponent<GTComponentGraph>(x => x.NodeGraph = asset);
                 foreach (var u in nodes.Values)
@@ -189,7 +179,7 @@ public sealed class UnlockerTests : GameFixture
             var before = table2.spentAmount;
             table2.TriggerStay(null);
             if (table2.spentAmount != before) spentBefore.Add(table2.spentAmount - before);
-            scene.Step(0.02f);
+            Step();
         }
         Assert.Equal(Enumerable.Repeat(1, 15).Concat(Enumerable.Repeat(2, 8)), spentBefore.Take(23));
         Assert.Equal(60, spentBefore.Sum());
@@ -286,7 +276,7 @@ public sealed class UnlockerTests : GameFixture
     [InlineData(100, 100, "100", 0f)]
     public void The_canvas_shows_the_rest_in_thousands_from_1000_and_a_started_fill_of_at_least_3_percent(int remaining, int total, string text, float fill)
     {
-        Scene.Load("canvas", _ => _built = new RestaurantUnlockers.Built { Unlockers = { ["t"] = RestaurantUnlockers.Make<TableUnlocker>("t", new SceneObject("s").Transform, 3, default) } });
+        HostedScenes.Load("canvas", _ => _built = new RestaurantUnlockers.Built { Unlockers = { ["t"] = RestaurantUnlockers.Make<TableUnlocker>("t", new SceneObject("s").Transform, 3, default) } });
         var u = U("t");
         u.totalAmount = total;
         u.spentAmount = total - remaining;

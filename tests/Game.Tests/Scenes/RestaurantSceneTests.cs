@@ -5,6 +5,8 @@ using Engine.Rendering;
 using Game.Content;
 using Game.Customers.DriveThru;
 
+using TestSupport;
+
 namespace Game.Tests.Scenes;
 
 public sealed class RestaurantSceneTests : IDisposable
@@ -15,8 +17,8 @@ public sealed class RestaurantSceneTests : IDisposable
     {
         Screen.Width = 1280;
         Screen.Height = 720;
-        _scene = Scene.Load(RestaurantScene.SceneName, RestaurantScene.Build);
-        _scene.Step(0.016f);
+        _scene = HostedScenes.Load(RestaurantScene.SceneName, RestaurantScene.Build);
+        _scene.Frame(0.016f);
     }
 
     public void Dispose() => _scene.Unload();
@@ -24,7 +26,7 @@ public sealed class RestaurantSceneTests : IDisposable
     [Fact]
     public void The_main_camera_looks_down_at_the_player_from_the_front()
     {
-        for (var i = 0; i < 120; i++) _scene.Step(0.016f);
+        for (var i = 0; i < 120; i++) _scene.Frame(0.016f);
         var camera = Camera.Main;
         Assert.NotNull(camera);
         Assert.Equal(Camera.MainCameraTag, camera.SceneObject.Tag);
@@ -128,7 +130,7 @@ public sealed class RestaurantSceneTests : IDisposable
     [Fact]
     public void A_new_game_shows_nothing_of_the_stations_not_built_yet()
     {
-        for (var i = 0; i < 30; i++) _scene.Step(0.016f);
+        for (var i = 0; i < 30; i++) _scene.Frame(0.016f);
         var stations = _scene.FindObjectsOfType<Game.Stations.IUnlockerStation>(includeInactive: true)
             .Where(s => s.level == 0 && s is not Game.Stations.EntranceHandler) // the closed doors stand until it opens
             .Cast<Component>().ToList();

@@ -5,13 +5,14 @@ using Engine.Devices;
 using Game.Data;
 using Game.Progression;
 using Game.Services;
+using TestSupport;
 using Store = Engine.Preferences.Preferences;
 
 namespace Game.Tests.Services;
 
 public sealed class AdsManagerTests : IDisposable
 {
-    private readonly GameFixture _f = new();
+    private readonly GameTest _f = new();
     private readonly INetworkReachability _oldNet = NetworkReachability.Provider;
     private readonly FixedNetworkReachability _net = new(true);
     private readonly HeldAdPresenter _presenter = new();
@@ -53,7 +54,7 @@ public sealed class AdsManagerTests : IDisposable
     private AdsManager Start(AdsConfiguration? config = null, Action<AdsManager>? beforeStart = null)
     {
         AdsManager made = null!;
-        _scene = Scene.Load("ads", _ => made = AdsManager.Create(_presenter, config ?? Config()));
+        _scene = HostedScenes.Load("ads", _ => made = AdsManager.Create(_presenter, config ?? Config()));
         beforeStart?.Invoke(made);
         Frames(200); // 4 s: the start-up takes about 2.1 s
         return made;
@@ -65,7 +66,7 @@ public sealed class AdsManagerTests : IDisposable
         for (var i = 0; i < n; i++)
         {
             Settle();
-            _scene.Step(0.02f);
+            _scene.Frame(0.02f);
         }
     }
 
@@ -336,11 +337,11 @@ public sealed class AdsManagerTests : IDisposable
     [Fact]
     public void Ads_intro_step_is_chosen_once_per_installation()
     {
-        _scene = Scene.Load("ab", _ => new SceneObject("AB").AddComponent<ABTester>());
+        _scene = HostedScenes.Load("ab", _ => new SceneObject("AB").AddComponent<ABTester>());
         Assert.Equal(1, Store.GetInt(Prefs.ABTest_AdsInitializationKey));
         Assert.Equal(TutorialState.DTCounterUnlocked, Prefs.AB_AdsIntroTutState);
         Prefs.AB_AdsIntroTutState = TutorialState.CustomerProcessed;
-        _scene = Scene.Load("ab", _ => new SceneObject("AB").AddComponent<ABTester>());
+        _scene = HostedScenes.Load("ab", _ => new SceneObject("AB").AddComponent<ABTester>());
         Assert.Equal(TutorialState.CustomerProcessed, Prefs.AB_AdsIntroTutState);
     }
 
@@ -351,10 +352,10 @@ public sealed class AdsManagerTests : IDisposable
     public void Cross_promo_remote_value_is_stored_three_seconds_after_start(string remote, int stored)
     {
         File.WriteAllText(Path.Combine(_f.DataDir, RemoteConfig.FileName), $"{{\"CrossPromo\":\"{remote}\"}}");
-        _scene = Scene.Load("ga", _ => new SceneObject("GA").AddComponent<Game.Services.Analytics>());
-        for (var i = 0; i < 140; i++) _scene.Step(0.02f);
+        _scene = HostedScenes.Load("ga", _ => new SceneObject("GA").AddComponent<Game.Services.Analytics>());
+        for (var i = 0; i < 140; i++) _scene.Frame(0.02f);
         Assert.False(Store.HasKey(Prefs.CrossPromoIsOnKey));
-        for (var i = 0; i < 20; i++) _scene.Step(0.02f);
+        for (var i = 0; i < 20; i++) _scene.Frame(0.02f);
         Assert.Equal(stored, Store.GetInt(Prefs.CrossPromoIsOnKey, -1));
     }
 }

@@ -2,16 +2,17 @@ using Engine.Core;
 using Game.Data;
 using Game.Services;
 
+using TestSupport;
+
 namespace Game.Tests.Services;
 
 public sealed class DeveloperToolsTests : IDisposable
 {
-    private readonly GameFixture _f = new();
+    private readonly GameTest _f = new();
     private Scene _scene = null!;
 
     public void Dispose()
     {
-        HacksManager.PendingReload = false;
         _scene?.Unload();
         Scene.ResetStatics();
         _f.Dispose();
@@ -21,10 +22,10 @@ public sealed class DeveloperToolsTests : IDisposable
     public void Developer_panels_exist_only_in_development_runs()
     {
         Extensions.InEditor = false;
-        _scene = Scene.Load("dev", _ => AdsBuilder.BuildDeveloperPanels());
+        _scene = HostedScenes.Load("dev", _ => AdsBuilder.BuildDeveloperPanels());
         Assert.Null(_scene.FindObjectOfType<HacksManager>());
         Extensions.InEditor = true;
-        _scene = Scene.Load("dev", _ => AdsBuilder.BuildDeveloperPanels());
+        _scene = HostedScenes.Load("dev", _ => AdsBuilder.BuildDeveloperPanels());
         Assert.NotNull(_scene.FindObjectOfType<HacksManager>());
     }
 
@@ -32,7 +33,8 @@ public sealed class DeveloperToolsTests : IDisposable
     public void Wipe_needs_five_presses_in_one_opening_and_stops_saving_until_the_reload()
     {
         HacksManager hacks = null!;
-        _scene = Scene.Load("dev", _ => hacks = AdsBuilder.BuildDeveloperPanels()!);
+        var host = SceneHost.Load("dev", _ => hacks = AdsBuilder.BuildDeveloperPanels()!);
+        _scene = host.Scene;
         var keep = Path.Combine(_f.DataDir, "keep.dat");
         File.WriteAllText(keep, "x");
         hacks.OpenCloseHacksPanel();
@@ -46,14 +48,14 @@ public sealed class DeveloperToolsTests : IDisposable
         for (var i = 0; i < 4; i++) hacks.ClearAllData();
         Assert.False(File.Exists(keep));
         Assert.False(DataManager.SaveDataPermission);
-        Assert.True(HacksManager.PendingReload);
+        Assert.True(host.ReloadRequested);
     }
 
     [Fact]
     public void Time_scale_slider_maps_onto_its_range()
     {
         HacksManager hacks = null!;
-        _scene = Scene.Load("dev", _ => hacks = AdsBuilder.BuildDeveloperPanels()!);
+        _scene = HostedScenes.Load("dev", _ => hacks = AdsBuilder.BuildDeveloperPanels()!);
         hacks.ChangeTimeScale(0.5f);
         Assert.Equal(2f, Time.TimeScale);
         Assert.Equal("2.00", hacks.currTimeScaleText!.Text);
@@ -65,12 +67,12 @@ public sealed class DeveloperToolsTests : IDisposable
     public void Ads_break_counts_five_seconds_raises_once_and_hides()
     {
         AdsBreak brk = null!;
-        _scene = Scene.Load("brk", _ => brk = new SceneObject("Break").AddComponent<AdsBreak>());
+        _scene = HostedScenes.Load("brk", _ => brk = new SceneObject("Break").AddComponent<AdsBreak>());
         var ends = 0;
         brk.onTimerEnds.AddListener(() => ends++);
-        for (var i = 0; i < 245; i++) _scene.Step(0.02f);
+        for (var i = 0; i < 245; i++) _scene.Frame(0.02f);
         Assert.Equal(0, ends);
-        for (var i = 0; i < 10; i++) _scene.Step(0.02f);
+        for (var i = 0; i < 10; i++) _scene.Frame(0.02f);
         Assert.Equal(1, ends);
         Assert.False(brk.SceneObject.ActiveSelf);
     }
@@ -79,7 +81,7 @@ public sealed class DeveloperToolsTests : IDisposable
     public void Ad_panel_plays_for_its_seconds_and_an_early_close_is_not_watched()
     {
         AdPlaybackPanel panel = null!;
-        _scene = Scene.Load("panel", _ => panel = AdPlaybackPanel.Create());
+        _scene = HostedScenes.Load("panel", _ => panel = AdPlaybackPanel.Create());
         using var sdk = new Engine.Ads.FakeAdNetwork("T") { Presenter = panel, PlaySeconds = 3f };
         var events = new List<string>();
         var ad = sdk.CreateAd(Engine.Ads.FakeAdKind.Rewarded, "u");
@@ -89,7 +91,7 @@ public sealed class DeveloperToolsTests : IDisposable
         sdk.Thread.WaitIdle(TimeSpan.FromSeconds(5));
         ad.Show();
         Assert.True(panel.panel.ActiveSelf);
-        for (var i = 0; i < 50; i++) _scene.Step(0.02f);
+        for (var i = 0; i < 50; i++) _scene.Frame(0.02f);
         panel.closeButton.Click();
         sdk.Thread.WaitIdle(TimeSpan.FromSeconds(5));
         Assert.Equal(new[] { "closed" }, events);
@@ -97,7 +99,7 @@ public sealed class DeveloperToolsTests : IDisposable
         ad.Load();
         sdk.Thread.WaitIdle(TimeSpan.FromSeconds(5));
         ad.Show();
-        for (var i = 0; i < 160; i++) _scene.Step(0.02f);
+        for (var i = 0; i < 160; i++) _scene.Frame(0.02f);
         sdk.Thread.WaitIdle(TimeSpan.FromSeconds(5));
         Assert.False(panel.panel.ActiveSelf);
         Assert.Equal(new[] { "closed", "reward", "closed" }, events);

@@ -5,6 +5,8 @@ using Game.Interface;
 using Game.Services;
 using Game.Tests.Characters;
 
+using TestSupport;
+
 namespace Game.Tests.Services;
 
 public sealed class SplashScreenTests : IDisposable
@@ -31,7 +33,7 @@ public sealed class SplashScreenTests : IDisposable
     {
         for (var t = from; t < limit; t += 0.01f)
         {
-            scene.Step(0.01f);
+            scene.Frame(0.01f);
             if (!SplashScreenManager.isLoading) return t + 0.01f;
         }
         return -1f;
@@ -41,14 +43,14 @@ public sealed class SplashScreenTests : IDisposable
     public void WithDataInTimeTheBarFillsIn665Seconds()
     {
         SplashScreenManager splash = null!;
-        var scene = Scene.Load("Splash", s => splash = Build(s, true));
+        var scene = HostedScenes.Load("Splash", s => splash = Build(s, true));
         Assert.True(UIManager.DisplayingSplashScreen);
         Assert.True(SplashScreenManager.isLoading);
         var ended = RunUntilEnded(scene, 10f);
         Assert.Equal(6.65f, ended, 0.05f);
         Assert.Equal(1, _ends);
         Assert.False(UIManager.DisplayingSplashScreen);
-        scene.Step(0.01f);
+        scene.Frame(0.01f);
         Assert.True(splash.SceneObject.IsDestroyed);
         RunUntilEnded(scene, 3f);
         Assert.Equal(1, _ends);
@@ -58,7 +60,7 @@ public sealed class SplashScreenTests : IDisposable
     public void DataArrivingLateHoldsTheBarJustAboveSlowDownAndItFinishes42SecondsAfter()
     {
         SplashScreenManager splash = null!;
-        var scene = Scene.Load("Splash", s => splash = Build(s, false));
+        var scene = HostedScenes.Load("Splash", s => splash = Build(s, false));
         Assert.Equal(-1f, RunUntilEnded(scene, 5f));
         Assert.InRange(splash.Fill, 0.7f, 0.71f);
         _data.SceneObject.SetActive(true);
@@ -71,13 +73,13 @@ public sealed class SplashScreenTests : IDisposable
     public void DataLoadedBeforeTheSplashListensStillEndsIt()
     {
         SplashScreenManager splash = null!;
-        var scene = Scene.Load("Splash", s =>
+        var scene = HostedScenes.Load("Splash", s =>
         {
             splash = Build(s, true);
         });
         // The splash is hidden while the data loads, then shown: it must see that the data is there.
         splash.SceneObject.SetActive(false);
-        scene.Step(0.01f);
+        scene.Frame(0.01f);
         Assert.True(DataManager.Updated);
         splash.SceneObject.SetActive(true);
         Assert.True(splash.DataReady);
@@ -88,8 +90,8 @@ public sealed class SplashScreenTests : IDisposable
     [Fact]
     public void AHurryRequestFillsTheFastPartFifteenTimesFaster()
     {
-        var scene = Scene.Load("Splash", s => Build(s, true));
-        scene.Step(0.01f);
+        var scene = HostedScenes.Load("Splash", s => Build(s, true));
+        scene.Frame(0.01f);
         SplashScreenManager.FillImmediately();
         var ended = RunUntilEnded(scene, 10f, 0.01f);
         Assert.True(ended > 1f && ended < 1.4f, $"ended at {ended}");
@@ -116,13 +118,13 @@ public sealed class SplashScreenTests : IDisposable
     public void AtTimeScaleZeroTheBarDoesNotMove()
     {
         SplashScreenManager splash = null!;
-        var scene = Scene.Load("Splash", s => splash = Build(s, true));
-        scene.Step(0.5f);
+        var scene = HostedScenes.Load("Splash", s => splash = Build(s, true));
+        scene.Frame(0.5f);
         var fill = splash.Fill;
         Time.TimeScale = 0f;
         try
         {
-            for (var i = 0; i < 50; i++) scene.Step(0.02f);
+            for (var i = 0; i < 50; i++) scene.Frame(0.02f);
             Assert.Equal(fill, splash.Fill);
         }
         finally

@@ -163,7 +163,7 @@ public class CashCounterTests
         Assert.Equal("CashCounter level 3", art.GetChild(0).Name);
         Assert.Equal(Vector3.Zero, art.GetChild(0).LocalPosition);
         Assert.Equal(Vector3.One, f.Counter.mainCashCounter!.Transform.LocalScale);
-        Assert.Empty(f.Stars);
+        Assert.Equal(0, f.Stars);
         Assert.Empty(f.Pushes);
         // The cashier wears the counter level's look.
         Assert.True(f.Counter.cashierSkinLevels.skins[2].skinObjects[0].ActiveSelf);
@@ -181,7 +181,7 @@ public class CashCounterTests
         Assert.Equal(Vector3.Zero, main.Transform.LocalScale);
         Assert.False(f.Counter.burgerStorage!.SceneObject.ActiveSelf);
         Assert.False(f.Counter._burgerMover!.SceneObject.ActiveSelf);
-        Assert.Equal((DataManager.Incomes.starsOnUnlock.GetStarsOnUnlock(UnlockType.CashCounter), StationLinks.CashCounterUnlockReason), Assert.Single(f.Stars));
+        Assert.Equal(DataManager.Incomes.starsOnUnlock.GetStarsOnUnlock(UnlockType.CashCounter), f.Stars);
         Assert.Equal((0.5f, new Vector2(0f, -1f)), Assert.Single(f.Pushes));
 
         f.Run(0.3f);
@@ -209,7 +209,7 @@ public class CashCounterTests
         var fresh = art.GetChild(0);
         Assert.Equal("CashCounter level 2", fresh.Name);
         Assert.Equal(Vector3.Zero, fresh.LocalScale);
-        Assert.Empty(f.Stars);
+        Assert.Equal(0, f.Stars);
         Assert.False(f.Counter.burgerStorage!.SceneObject.ActiveSelf);
 
         f.Run(0.1f);

@@ -4,11 +4,13 @@ using Engine.Maths;
 using Engine.Physics;
 using Game.Stations;
 
+using TestSupport;
+
 namespace Game.Tests.Stations;
 
 public sealed class DoorTests : IDisposable
 {
-    private readonly GameFixture _f = new();
+    private readonly GameTest _f = new();
     private Scene _scene = null!;
     private DoorHandler _door = null!;
     private SceneObject _leftLeaf = null!;
@@ -22,7 +24,7 @@ public sealed class DoorTests : IDisposable
 
     private void Build(bool functional = true)
     {
-        _scene = Scene.Load("Doors", s =>
+        _scene = HostedScenes.Load("Doors", s =>
         {
             var entrance = EntranceBuilders.BuildEntrance(s, Vector3.Zero, 6f);
             entrance.SceneObject.Name = "Entrance";
@@ -30,7 +32,7 @@ public sealed class DoorTests : IDisposable
         _door = _scene.FindObjectOfType<DoorHandler>(true)!;
         _door.isDoorFunctional = functional;
         _leftLeaf = _door.doors[0].doorTrans;
-        _scene.Step(0.02f);
+        _scene.Frame(0.02f);
     }
 
     private SceneObject Walker(string name, Vector3 at)
@@ -43,7 +45,7 @@ public sealed class DoorTests : IDisposable
 
     private void Run(float seconds)
     {
-        for (var t = 0f; t < seconds - 1e-5f; t += 0.02f) _scene.Step(0.02f);
+        for (var t = 0f; t < seconds - 1e-5f; t += 0.02f) _scene.Frame(0.02f);
     }
 
     [Fact]

@@ -4,6 +4,7 @@ using Engine.Maths;
 using Engine.Physics;
 using Game.Characters;
 using Game.Characters.Cameras;
+using Game.Content;
 using Game.Data;
 using Game.Interface;
 using Game.Progression;
@@ -21,50 +22,49 @@ public sealed class EntranceAndRoomTests : IDisposable
     private PlayerUpgradeUIHandler _playerScreen = null!;
     private WorkerUpgradeUIHandler _workerScreen = null!;
     private CameraManager _camera = null!;
-    private readonly List<(int count, int reason)> _stars = new();
 
-    public void Dispose()
-    {
-        StationLinks.Clear();
-        _f.Dispose();
-    }
+    public void Dispose() => _f.Dispose();
 
-    private void Play(bool endSplash = true)
+    /// <summary>The rooms and their screens, the camera rig and the player, with the rooms' unlockers; a save of
+    /// <paramref name="save"/> is written first.</summary>
+    private void Play(bool endSplash = true, Restaurant? save = null)
     {
         Prefs.TutNode = TutorialState.CashCollected;
-        _f.Play(s =>
+        if (save is { } r) _f.WriteSave(r);
+        _f.Play(built: b =>
         {
-            TutorialManager.Create(s);
-            var canvas = UpgradePanelBuilder.CreateCanvas().Transform;
-            _playerScreen = UpgradePanelBuilder.BuildPlayerUpgrade(canvas);
-            _workerScreen = UpgradePanelBuilder.BuildWorkerUpgrade(canvas);
-            _entrance = EntranceBuilders.BuildEntrance(s, new Vector3(0f, 0f, 20f), 6f);
-            _hr = EntranceBuilders.BuildHrRoom(s, new Vector3(10f, 0f, 0f));
-            _office = EntranceBuilders.BuildPlayerOffice(s, new Vector3(-10f, 0f, 0f));
-            _camera = CameraRig.Build(s, _f.Player.SceneObject, withZones: false);
-        }, endSplash: endSplash);
-        StationLinks.FlyStars = (count, reason) => _stars.Add((count, reason));
+            _playerScreen = b.PlayerUpgrades!;
+            _workerScreen = b.WorkerUpgrades!;
+            _entrance = b.Entrance!;
+            _hr = b.HrRoom!;
+            _office = b.Office!;
+            _camera = b.Camera!;
+        }, endSplash: endSplash, parts: RestaurantParts.Rooms | RestaurantParts.Camera | RestaurantParts.Unlockers);
         PlayerController.CanMove = true;
     }
 
-    private static void Apply(IUnlockerStation station, byte level)
+    /// <summary>What the room's unlocker does when its price is paid during play.</summary>
+    private void Build(string unlockerId) => _f.Built.Unlockers!.Unlockers[unlockerId].UpgradeToNewLevel();
+
+    private static Restaurant Saved(byte entrance = 0, byte hr = 0, byte office = 0) => new()
     {
-        station.level = level;
-        station.UpdateAccordingToLevel();
-    }
+        entrance = new Entrance { level = entrance, structExists = true },
+        hrRoom = new HrRoom { level = hr, structExists = true },
+        playerOffice = new PlayerOffice { level = office, structExists = true },
+    };
+
+    private static Vector3 Hr => RestaurantLayout.HrRoom;
+    private static Vector3 Away => RestaurantLayout.PlayerStart;
 
     [Fact]
     public void AnEntranceRestoredAtLoadOpensSilently()
     {
-        Play(endSplash: false);
-        Assert.True(_entrance.BlockingCollider!.Enabled);
-        Assert.False(_entrance.Door!.isDoorFunctional);
-        Apply(_entrance, 1);
+        Play(endSplash: false, save: Saved(entrance: 1));
         _f.Run(6f);
-        Assert.False(_entrance.BlockingCollider.Enabled);
-        Assert.True(_entrance.Door.isDoorFunctional);
+        Assert.False(_entrance.BlockingCollider!.Enabled);
+        Assert.True(_entrance.Door!.isDoorFunctional);
         Assert.True(_entrance.artHolder!.ActiveSelf);
-        Assert.Empty(_stars);
+        Assert.Equal(0, _f.Stars);
         Assert.False(_entrance._confettis!.ActiveSelf);
         Assert.Equal(TutorialState.CashCollected, TutorialManager.TutState);
         Assert.True(PlayerController.CanMove);
@@ -76,13 +76,13 @@ public sealed class EntranceAndRoomTests : IDisposable
         Play();
         var animator = PlayerController.animationController?.animator;
         float Dance() => animator?.GetLayerWeight(EntranceHandler.DanceLayer) ?? -1f;
-        Apply(_entrance, 1);
+        Assert.True(_entrance.BlockingCollider!.Enabled);
+        Assert.False(_entrance.Door!.isDoorFunctional);
+        Build(RestaurantUnlockers.EntranceId);
         Assert.False(PlayerController.CanMove);
         Assert.Equal(CameraViewType.RightFocus, _camera.CurrentView);
         Assert.True(_entrance._confettis!.ActiveSelf);
-        var (count, reason) = Assert.Single(_stars);
-        Assert.Equal((int)StarsCollectionReasons.EntranceUnlock, reason);
-        Assert.Equal(DataManager.Incomes.starsOnUnlock.GetStarsOnUnlock(UnlockType.Entrance), count);
+        Assert.Equal(DataManager.Incomes.starsOnUnlock.GetStarsOnUnlock(UnlockType.Entrance), _f.Stars);
 
         _f.Run(2f);
         Assert.Equal(1f, Dance());
@@ -94,7 +94,8 @@ public sealed class EntranceAndRoomTests : IDisposable
         Assert.Equal(0f, Dance());
         Assert.True(PlayerController.CanMove);
         Assert.Equal(TutorialState.CashCollected + 1, TutorialManager.TutState);
-        Assert.Equal(new Vector2(0f, 5f), new Vector2(_f.Player.Transform.Position.X, _f.Player.Transform.Position.Z - 20f), new Vec2Near(0.05f));
+        var entrance = RestaurantLayout.Entrance;
+        Assert.Equal(new Vector2(0f, 5f), new Vector2(_f.Player.Transform.Position.X - entrance.X, _f.Player.Transform.Position.Z - entrance.Z), new Vec2Near(0.05f));
     }
 
     [Fact]
@@ -102,22 +103,22 @@ public sealed class EntranceAndRoomTests : IDisposable
     {
         Play();
         var panel = _workerScreen.workerUpgradePanel!;
-        _f.Player.Transform.Position = new Vector3(10.6f, 0f, 0f);
+        _f.Player.Transform.Position = Hr + new Vector3(0.6f, 0f, 0f);
         _f.Run(0.2f);
         Assert.False(panel.isActive);
-        _f.Player.Transform.Position = new Vector3(0f, 0f, -10f);
+        _f.Player.Transform.Position = Away;
         _f.Run(0.2f);
 
-        Apply(_hr, 1);
+        Build(RestaurantUnlockers.HrRoomId);
         _f.Run(2.5f);
         _workerScreen.hiringPriceText!.Text = "stale";
-        _f.Player.Transform.Position = new Vector3(10.6f, 0f, 0f);
+        _f.Player.Transform.Position = Hr + new Vector3(0.6f, 0f, 0f);
         _f.Run(0.2f);
         Assert.True(panel.isActive);
         Assert.Equal("FREE", _workerScreen.hiringPriceText.Text);
         Assert.False(PlayerController.stopMovement);
 
-        _f.Player.Transform.Position = new Vector3(0f, 0f, -10f);
+        _f.Player.Transform.Position = Away;
         _f.Run(0.2f);
         Assert.False(panel.isActive);
         Assert.False(_playerScreen.playerUpgradePanel!.isActive);
@@ -132,13 +133,15 @@ public sealed class EntranceAndRoomTests : IDisposable
         Assert.False(_hr.hrManager!.ActiveSelf);
         var pushes = new List<(float, Vector2)>();
         void Push() => pushes.Add((PlayerController.ForceMoveTime, new Vector2(PlayerController.ForceMoveDir.X, PlayerController.ForceMoveDir.Z)));
-        Apply(_office, 1);
+        Build(RestaurantUnlockers.OfficeId);
         Push();
-        Apply(_hr, 1);
+        Build(RestaurantUnlockers.HrRoomId);
         Push();
         Assert.True(popUp.ActiveSelf);
         Assert.Equal([(0.5f, new Vector2(-1f, 0f)), (0.5f, new Vector2(-1f, 0f))], pushes);
-        Assert.Equal([(int)StarsCollectionReasons.PlayerOfficeUnlock, (int)StarsCollectionReasons.HRUnlock], _stars.Select(s => s.reason));
+        var stars = DataManager.Incomes.starsOnUnlock;
+        // One flight at a time: the second room's stars wait out the first's.
+        Assert.Equal(stars.GetStarsOnUnlock(UnlockType.PlayerOffice), _f.Stars);
         _f.Run(1.9f);
         Assert.False(_office.mainPlayerRoomStatic.ActiveSelf);
         _f.Run(0.2f);
@@ -151,16 +154,14 @@ public sealed class EntranceAndRoomTests : IDisposable
     [Fact]
     public void RoomsRestoredAtLoadShowOnlyTheirLastingLookAndUnbuiltRoomsHaveNoZone()
     {
-        Play(endSplash: false);
-        Apply(_hr, 1);
-        Apply(_office, 0);
+        Play(endSplash: false, save: Saved(hr: 1));
         Assert.True(_hr.mainHrRoomStatic!.ActiveSelf);
         Assert.True(_hr.hrManager!.ActiveSelf);
         Assert.True(_hr.Zone!.Enabled);
         Assert.False(_office.mainPlayerRoomStatic!.ActiveSelf);
         Assert.False(_office.mainPlayerRoom!.ActiveSelf);
         Assert.False(_office.Zone!.Enabled);
-        Assert.Empty(_stars);
+        Assert.Equal(0, _f.Stars);
     }
 
     private sealed class Vec2Near(float tolerance) : IEqualityComparer<Vector2>

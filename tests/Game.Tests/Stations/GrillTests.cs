@@ -61,8 +61,7 @@ public class GrillTests
         f.Start(counterLevel: 0);
         var grill = f.Grills[0];
         f.RaiseGrill(0, 1);
-        Assert.Equal((DataManager.Incomes.starsOnUnlock.GetStarsOnUnlock(UnlockType.CookingStation), StationLinks.CookingStationUnlockReason),
-            Assert.Single(f.Stars));
+        Assert.Equal(DataManager.Incomes.starsOnUnlock.GetStarsOnUnlock(UnlockType.CookingStation), f.Stars);
         Assert.Equal((0.5f, new System.Numerics.Vector2(0f, -1f)), Assert.Single(f.Pushes));
         f.Run(0.1f);
         var chef = grill.CurrentChef!;
@@ -94,7 +93,7 @@ public class GrillTests
         Assert.Equal(30, DataManager.Restaurant.cookingStations[2].savedBurgerCount);
         Assert.Equal("CookingStation level 3", f.Grills[0].stationArtHolder!.Transform.GetChild(0).Name);
         Assert.Same(f.Grills[0].chefLevelAnimators[2], f.Grills[0].CurrentChef);
-        Assert.Empty(f.Stars);
+        Assert.Equal(0, f.Stars);
         Assert.Empty(f.Pushes);
     }
 

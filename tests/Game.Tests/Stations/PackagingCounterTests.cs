@@ -2,6 +2,7 @@ using Engine.Core;
 using Game.Data;
 using Game.Items;
 using Game.Stations;
+using TestSupport;
 using Xunit;
 
 namespace Game.Tests.Stations;
@@ -28,7 +29,7 @@ public class PackagingCounterTests
         while (takes.Count < 4 && Time.GameTime - made < 12f)
         {
             var before = tray.BurgersTaken;
-            f.Scene.Step(0.02f);
+            f.Scene.Frame(0.02f);
             if (tray.BurgersTaken > before) takes.Add(Time.GameTime - made);
         }
         Assert.Equal(4, takes.Count);
@@ -68,8 +69,7 @@ public class PackagingCounterTests
         Assert.Equal(6, p.packagesStorage.StackedItemCount);
 
         ProductionManager.ReturnPoolObject(p.packagesStorage.GetTopProductionItem());
-        var moved = f.RunUntil(() => p.CurrentTray == null, 1.1f);
-        Assert.True(moved > 0f);
+        Assert.True(f.RunUntil(() => p.CurrentTray == null, 1.1f) > 0f);
         Assert.Equal(6, p.packagesStorage.StackedItemCount);
     }
 
@@ -103,7 +103,7 @@ public class PackagingCounterTests
     {
         using var f = new PackagingFixture();
         f.Start(packagingLevel: 1, savedBurgers: 10);
-        f.Splash = false;
+        f.EndSplash();
         var p = f.Packaging;
         f.RunUntil(() => p.CurrentTray != null, 2f);
         var first = p.CurrentTray!;
@@ -150,7 +150,7 @@ public class PackagingCounterTests
     {
         using var f = new PackagingFixture();
         f.Start(packagingLevel: 0);
-        f.Splash = false;
+        f.EndSplash();
         var p = f.Packaging;
         Assert.False(p.mainPackageCounter!.ActiveSelf);
         p.level = 1;
@@ -159,7 +159,6 @@ public class PackagingCounterTests
         Assert.False(p.storageMover!.SceneObject.ActiveSelf);
         f.Run(0.6f);
         Assert.True(p.storageMover.SceneObject.ActiveSelf);
-        Assert.Equal((DataManager.Incomes.starsOnUnlock.GetStarsOnUnlock(UnlockType.PackagingCounter), StationLinks.PackagingCounterUnlockReason),
-            Assert.Single(f.Stars));
+        Assert.Equal(DataManager.Incomes.starsOnUnlock.GetStarsOnUnlock(UnlockType.PackagingCounter), f.Stars);
     }
 }

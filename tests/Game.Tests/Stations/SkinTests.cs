@@ -1,17 +1,18 @@
 using Engine.Core;
 using Game.Data;
+using TestSupport;
 using Xunit;
 
 namespace Game.Tests.Stations;
 
-public class SkinTests : GameFixture
+public class SkinTests : GameTest
 {
     [Fact]
     public void SetSkinLevelShowsExactlyTheGroupOfTheLevel()
     {
         SceneObject[][] groups = null!;
         var skins = new SkinLevels();
-        Scene.Load("Skins", s =>
+        HostedScenes.Load("Skins", s =>
         {
             groups = new SceneObject[3][];
             for (var g = 0; g < 3; g++) groups[g] = new[] { new SceneObject(s, $"a{g}"), new SceneObject(s, $"b{g}") };
@@ -40,7 +41,7 @@ public class SkinTests : GameFixture
     public void CatalogueAnswersPerLevelAndAnEmptyObjectForAMissingKind()
     {
         SceneObject[] models = null!;
-        Scene.Load("Catalogue", s => models = new[] { new SceneObject(s, "m1"), new SceneObject(s, "m2"), new SceneObject(s, "m3"), new SceneObject(s, "m4") });
+        HostedScenes.Load("Catalogue", s => models = new[] { new SceneObject(s, "m1"), new SceneObject(s, "m2"), new SceneObject(s, "m3"), new SceneObject(s, "m4") });
         var catalogue = new SkinsPrefabs_SO
         {
             skinsContainers = new[] { new SkinsContainer { skinType = SkinType.CashCounter, levelSkins = models } },

@@ -2,12 +2,14 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Rendering;
 using Game.Characters;
+using Game.Content;
 using Game.Customers.Tasks;
 using Game.Data;
 using Game.Interface;
 using Game.Items;
 using Game.Progression;
 using Game.Stations;
+using TestSupport;
 
 namespace Game.Tests.Stations;
 
@@ -47,38 +49,23 @@ public sealed class ZoneStander : Component
 }
 
 /// <summary>
-/// A restaurant with a data manager (a save file written first), the item pools, the tutorial at a chosen step,
-/// the skins catalogue, the cash counter and the grills. Each station takes its saved level from the data-updated
-/// event, as its unlocker does, while the splash shows.
+/// The kitchen: data and save (written first), services, the HUD, the cash counter and the grills with their
+/// unlockers, the tutorial at a chosen step. The unlockers push the saved levels at the load, behind the splash.
 /// </summary>
-public sealed class StationFixture : GameFixture
+public sealed class StationFixture : GameTest
 {
-    private readonly Data.DataFixture _data = new();
-
-    public Restaurant_SO Asset => _data.Asset;
-    public Scene Scene = null!;
     public CashCounterHandler Counter = null!;
     public CookingStationHandler[] Grills = Array.Empty<CookingStationHandler>();
     public CashContainerHandler CashPile = null!;
-    /// <summary>The HUD's splash flag, which the stations read.</summary>
-    public bool Splash { get => UIManager.DisplayingSplashScreen; set => UIManager.DisplayingSplashScreen = value; }
-    public readonly List<(int count, int reason)> Stars = new();
     /// <summary>The player's running push (no player controller runs here, so it stays as the station left it).</summary>
     public (float time, Vector2 dir)[] Pushes => PlayerController.ForceMoveTime > 0f
         ? [(PlayerController.ForceMoveTime, new Vector2(PlayerController.ForceMoveDir.X, PlayerController.ForceMoveDir.Z))]
         : [];
 
-    public StationFixture()
-    {
-        Splash = true;
-        Engine.Storage.AppPaths.DataDirectory = _data.Dir;
-    }
-
     /// <summary>Writes the save (counter level, cashier level, grill levels and saved counts) and loads the scene.</summary>
     public Scene Start(byte counterLevel, byte cashierLevel = 0, byte[]? grillLevels = null, byte savedCounterBurgers = 0,
         int[]? savedGrillBurgers = null, TutorialState tutorial = TutorialState.BurgerPicked, bool endSplash = true)
     {
-        Prefs.TutNode = tutorial;
         var grillCount = Asset.restaurantData.pricings.cookingStationPricing.Count;
         var r = new Restaurant
         {
@@ -91,85 +78,23 @@ public sealed class StationFixture : GameFixture
             r.cookingStations[i].level = grillLevels != null && i < grillLevels.Length ? grillLevels[i] : (byte)0;
             r.cookingStations[i].savedBurgerCount = savedGrillBurgers != null && i < savedGrillBurgers.Length ? savedGrillBurgers[i] : 0;
         }
-        _data.WriteSave(r);
-        Splash = true;
-        Scene = Scene.Load("Stations", Build);
-        Scene.Step(0.02f);
-        if (endSplash) Splash = false;
+        Start(new RestaurantBuilder { Parts = RestaurantParts.Kitchen | RestaurantParts.Interface }, r, tutorial);
+        Counter = Built.Counter!;
+        Grills = Built.Grills;
+        CashPile = Counter.GetComponentInChildren<CashContainerHandler>(true)!;
+        if (endSplash) EndSplash();
         return Scene;
     }
 
-    private void Build(Scene scene)
-    {
-        Splash = true; // the load cleared it; the data load runs behind the splash
-        var manager = DataManager.Create(null, Asset);
-        manager.skinSO = StationModels.BuildSkinsCatalogue(scene);
-        var burger = new SceneObject(scene, "BurgerTemplate");
-        burger.AddComponent<Shape>(s => s.Size = new Vector3(0.3f, 0.18f, 0.3f));
-        burger.SetActive(false);
-        new SceneObject(scene, "ProductionManager").AddComponent<ProductionManager>(p => p.productionItemInfos = new[]
-        {
-            new ProductionItemTypeInfo { productionItemType = ProductionItemType.Burger, itemTemplate = burger },
-        });
-        TutorialManager.Create(scene);
-        Counter = CashCounterBuilder.Build(scene, global::Game.Content.RestaurantLayout.CashCounter);
-        CashPile = Counter.GetComponentInChildren<CashContainerHandler>(true)!;
-        Grills = GrillBuilder.BuildAll(scene);
-        StationLinks.FlyStars = (count, reason) => Stars.Add((count, reason));
-        DataManager.OnDataUpdated += () =>
-        {
-            var data = DataManager.Restaurant;
-            Counter.level = data.cashCounters[0].level;
-            Counter.UpdateAccordingToLevel();
-            Counter.cashierLevel = data.cashCounterCashiers[0].level;
-            Counter.UpdateCashierAccordingToLevel();
-            for (var i = 0; i < Grills.Length; i++)
-            {
-                Grills[i].level = data.cookingStations[i].level;
-                Grills[i].UpdateAccordingToLevel();
-            }
-        };
-    }
+    /// <summary>What the counter's unlocker does once its next level is paid.</summary>
+    public void RaiseCounter(byte level) => LevelUp(RestaurantUnlockers.CashCounterId, level);
 
-    public Restaurant ReadSave() => _data.ReadSave();
+    public void RaiseGrill(int index, byte level) => LevelUp(RestaurantUnlockers.GrillId(index), level);
 
-    /// <summary>What an unlocker does after a payment during play.</summary>
-    public void RaiseCounter(byte level)
+    private void LevelUp(string id, byte level)
     {
-        Counter.level = level;
-        DataManager.Restaurant.cashCounters[0].level = level;
-        Counter.UpdateAccordingToLevel();
-    }
-
-    public void RaiseGrill(int index, byte level)
-    {
-        Grills[index].level = level;
-        DataManager.Restaurant.cookingStations[index].level = level;
-        Grills[index].UpdateAccordingToLevel();
-    }
-
-    public void Run(float seconds, float dt = 0.02f)
-    {
-        var steps = (int)MathF.Round(seconds / dt);
-        for (var i = 0; i < steps; i++) Scene.Step(dt);
-    }
-
-    /// <summary>Runs until <paramref name="done"/> holds; the seconds it took, or -1 past <paramref name="limit"/>.</summary>
-    public float RunUntil(Func<bool> done, float limit, float dt = 0.02f)
-    {
-        var start = Time.GameTime;
-        while (!done())
-        {
-            if (Time.GameTime - start > limit) return -1f;
-            Scene.Step(dt);
-        }
-        return Time.GameTime - start;
-    }
-
-    public override void Dispose()
-    {
-        _data.Dispose();
-        StationLinks.Clear();
-        base.Dispose();
+        var u = Built.Unlockers!.Unlockers[id];
+        Assert.Equal(level - 1, u.currentLevel);
+        u.UpgradeToNewLevel();
     }
 }

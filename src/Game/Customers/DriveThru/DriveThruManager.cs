@@ -180,7 +180,7 @@ public sealed class DriveThruManager : Component, ITriggerAble, ICashierStation
                 return;
             }
             if (tableCollider != null) tableCollider.Enabled = false;
-            StationLevelPattern.FirstBuild(mainDTCounter, hidden, UnlockType.DriveThru, StationLinks.DriveThruUnlockReason,
+            StationLevelPattern.FirstBuild(mainDTCounter, hidden, UnlockType.DriveThru, StarsCollectionReasons.DriveThruUnlock,
                 FirstBuildPush, FirstBuildPushTime, () =>
                 {
                     if (tableCollider != null) tableCollider.Enabled = true;

@@ -1,0 +1,180 @@
+using AddOns;
+using Engine.Analytics;
+using Engine.Audio;
+using Engine.Core;
+using Engine.Devices;
+using Engine.Input;
+using Engine.Storage;
+using Game.Content;
+using Game.Data;
+using Game.Interface;
+using Game.Progression;
+using Store = Engine.Preferences.Preferences;
+
+namespace TestSupport;
+
+/// <summary>
+/// One test's game: a fresh data folder and preferences, captured logs, a recording audio device and vibrator, the
+/// balance asset read from the shipped document, and the restaurant built by the game's builder and stepped by the
+/// game's host. Everything static is put back at the end.
+/// </summary>
+public class GameTest : IDisposable
+{
+    /// <summary>The frame most tests step: one fixed step per frame, so each zone contact is one physics step.</summary>
+    public const float Frame = 0.02f;
+
+    private readonly Action<string, string>? _oldDebugSink = Debugger.Sink;
+    private readonly Action<PlatformLogLevel, string>? _oldPlatformSink = PlatformLog.Sink;
+    private readonly bool _oldEditor = Extensions.InEditor;
+    private readonly string _oldContent = AppPaths.ContentDirectory;
+    private SceneHost? _host;
+
+    public GameTest()
+    {
+        DataDir = Path.Combine(Path.GetTempPath(), "sas-game-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(DataDir);
+        AppPaths.DataDirectory = DataDir;
+        Store.Reload();
+        AnalyticsSink.Reset();
+        InputState.Reset();
+        ResetHudSwitches();
+        Extensions.InEditor = true; // so that log lines reach the sink
+        Debugger.Sink = (m, _) => DevLog.Add(m);
+        PlatformLog.Sink = (l, m) => PlatformLines.Add((l, m));
+        AudioDevice.Backend = Audio;
+        Device.Vibrator = Vibrator;
+        Asset = Restaurant_SO.FromDocument("TestRestaurant", Restaurant_SO.ReadEmbeddedDocument());
+    }
+
+    public string DataDir { get; }
+    public List<string> DevLog { get; } = new();
+    /// <summary>The game's log lines (the same list as <see cref="DevLog"/>).</summary>
+    public List<string> Log => DevLog;
+    public List<(PlatformLogLevel level, string message)> PlatformLines { get; } = new();
+    public RecordingAudioBackend Audio { get; } = new();
+    public RecordingVibrator Vibrator { get; } = new();
+    /// <summary>The data asset the next build uses.</summary>
+    public Restaurant_SO Asset { get; set; }
+    public string SavePath => Path.Combine(DataDir, Asset.name + ".dat");
+    public Pricings Sheets => Asset.restaurantData.pricings;
+
+    public SceneHost Host => _host ?? throw new InvalidOperationException("Nothing is built yet.");
+    public Scene Scene => Host.Scene;
+    /// <summary>What the last build made (a reload builds again).</summary>
+    public BuiltRestaurant Built { get; private set; } = null!;
+
+    /// <summary>The HUD's splash flag, which the stations read; scenes without the HUD set it by hand.</summary>
+    public static bool SplashShowing
+    {
+        get => UIManager.DisplayingSplashScreen;
+        set => UIManager.DisplayingSplashScreen = value;
+    }
+
+    private long _starsBefore;
+
+    /// <summary>Stars the HUD was sent since the first frame (landed or still flying).</summary>
+    public long Stars => UIManager.UserStars + Prefs.TempStars - _starsBefore;
+
+    /// <summary>The loading splash ends, as it does once the data has loaded.</summary>
+    public void EndSplash()
+    {
+        if (Built.Splash.IsAlive()) Built.Splash.EndTheSplash();
+        else SplashShowing = false;
+    }
+
+    public void WriteSave(Restaurant r) => File.WriteAllBytes(SavePath, SaveFile.Encode(r));
+
+    public Restaurant ReadSave()
+    {
+        using var f = File.OpenRead(SavePath);
+        return SaveFile.Decode(f);
+    }
+
+    /// <summary>Loads the restaurant <paramref name="builder"/> makes (with this test's asset) and runs its first
+    /// frame. Without the HUD, <paramref name="splash"/> holds the splash flag through the build and the first frame,
+    /// as the HUD does while the data loads, and lowers it after.</summary>
+    public BuiltRestaurant Start(RestaurantBuilder builder, bool firstFrame = true, bool splash = true, bool endSplash = true,
+        string name = RestaurantScene.SceneName)
+    {
+        var b = builder with { Asset = Asset };
+        var withHud = (b.Parts & RestaurantParts.Interface) != 0;
+        _host = SceneHost.Load(name, s =>
+        {
+            if (!withHud && splash) SplashShowing = true; // the load cleared it
+            Built = b.Build(s);
+        });
+        if (!firstFrame) return Built;
+        Frame1();
+        _starsBefore = UIManager.UserStars + Prefs.TempStars;
+        if (!withHud && endSplash) SplashShowing = false;
+        return Built;
+    }
+
+    /// <summary>A small scene of a few of the game's pieces, stepped by the host like the restaurant (no frame yet).</summary>
+    public Scene Load(string name, Action<Scene> build)
+    {
+        _host = SceneHost.Load(name, build);
+        return Scene;
+    }
+
+    /// <summary>Writes <paramref name="save"/> and the tutorial step, then starts.</summary>
+    public BuiltRestaurant Start(RestaurantBuilder builder, Restaurant save, TutorialState tutorial, bool splash = true, bool endSplash = true)
+    {
+        Prefs.TutNode = tutorial;
+        WriteSave(save);
+        return Start(builder, splash: splash, endSplash: endSplash);
+    }
+
+    private void Frame1() => Host.Frame(Frame);
+
+    public void Step(int frames = 1, float dt = Frame)
+    {
+        for (var i = 0; i < frames; i++) Host.Frame(dt);
+    }
+
+    public void Run(float seconds, float dt = Frame, Action? eachFrame = null) => Host.Run(seconds, dt, eachFrame);
+
+    /// <summary>Runs until <paramref name="done"/> holds; the stepped seconds it took. Fails the test past
+    /// <paramref name="limit"/> seconds of game time.</summary>
+    public double RunUntil(Func<bool> done, float limit, float dt = Frame, Action? eachFrame = null, string? what = null) =>
+        Host.RunUntil(done, limit, dt, eachFrame, what);
+
+    /// <summary>Like <see cref="RunUntil"/>, but false past the limit.</summary>
+    public bool TryRunUntil(Func<bool> done, float limit, float dt = Frame, Action? eachFrame = null) =>
+        Host.TryRunUntil(done, limit, dt, eachFrame);
+
+    public string[] AnalyticsLines() =>
+        File.Exists(AnalyticsSink.FilePath) ? File.ReadAllLines(AnalyticsSink.FilePath) : Array.Empty<string>();
+
+    /// <summary>The HUD's sound and vibration switches as the HUD sets them from the stored settings, for scenes
+    /// without a HUD (a scene load clears them).</summary>
+    public static void SwitchesAsStored()
+    {
+        UIManager.SoundAllowed = Prefs.SoundsToggle;
+        UIManager.HapticsAllowed = Prefs.HapticsToggle;
+    }
+
+    private static void ResetHudSwitches()
+    {
+        UIManager.DisplayingSplashScreen = false;
+        SwitchesAsStored();
+    }
+
+    public virtual void Dispose()
+    {
+        Scene.Current?.Unload();
+        Scene.ResetStatics();
+        InputState.Reset();
+        Debugger.Sink = _oldDebugSink;
+        PlatformLog.Sink = _oldPlatformSink;
+        Extensions.InEditor = _oldEditor;
+        AppPaths.ContentDirectory = _oldContent;
+        AudioDevice.Backend = NullAudioBackend.Instance;
+        Device.Vibrator = new RecordingVibrator();
+        ResetHudSwitches();
+        AnalyticsSink.Reset();
+        Store.Reload();
+        try { Directory.Delete(DataDir, recursive: true); } catch (IOException) { }
+        GC.SuppressFinalize(this);
+    }
+}
