@@ -5,6 +5,7 @@ using Engine.Input;
 using Engine.Maths;
 using Engine.Physics;
 using Engine.Rendering;
+using Game.Content.Art;
 using Game.Interface;
 using Game.Items;
 
@@ -86,23 +87,20 @@ public static class PlayerBuilder
         for (var side = -1; side <= 1; side += 2)
         {
             var hip = Pivot(scene, model, side < 0 ? "HipLeft" : "HipRight", new Vector3(side * 0.22f, LegLength, 0f));
-            Part(scene, hip, side < 0 ? "LegLeft" : "LegRight", ShapeKind.Cylinder, new Vector3(0f, -LegLength * 0.5f, 0f),
-                new Vector3(0.32f, LegLength, 0.32f), trousers);
+            ShapeKit.Part(scene, hip, side < 0 ? "LegLeft" : "LegRight", ShapeKind.Cylinder, new Vector3(0f, -LegLength * 0.5f, 0f), new Vector3(0.32f, LegLength, 0.32f), trousers);
             // The arm hangs 12 degrees out from its shoulder.
             var shoulder = Pivot(scene, torso, side < 0 ? "ShoulderLeft" : "ShoulderRight", new Vector3(side * 0.537f, 1.61f, 0f) + up);
             shoulder.LocalRotation = MathUtil.Euler(0f, 0f, side * 12f);
-            Part(scene, shoulder, side < 0 ? "ArmLeft" : "ArmRight", ShapeKind.Capsule, new Vector3(0f, -0.4f, 0f),
-                new Vector3(0.26f, ArmLength, 0.26f), shirt);
+            ShapeKit.Part(scene, shoulder, side < 0 ? "ArmLeft" : "ArmRight", ShapeKind.Capsule, new Vector3(0f, -0.4f, 0f), new Vector3(0.26f, ArmLength, 0.26f), shirt);
         }
-        Part(scene, torso, "Body", ShapeKind.Capsule, new Vector3(0f, 1.2f, 0f) + up, new Vector3(0.95f, 1.15f, 0.8f), shirt);
-        Part(scene, torso, "Apron", ShapeKind.Box, new Vector3(0f, 1.0f, 0.38f) + up, new Vector3(0.72f, 0.62f, 0.1f), Rgba.White);
+        ShapeKit.Part(scene, torso, "Body", ShapeKind.Capsule, new Vector3(0f, 1.2f, 0f) + up, new Vector3(0.95f, 1.15f, 0.8f), shirt);
+        ShapeKit.Part(scene, torso, "Apron", ShapeKind.Box, new Vector3(0f, 1.0f, 0.38f) + up, new Vector3(0.72f, 0.62f, 0.1f), Rgba.White);
         var head = Pivot(scene, torso, "Head", new Vector3(0f, 2.08f, 0f) + up);
-        Part(scene, head, "Face", ShapeKind.Sphere, Vector3.Zero, new Vector3(0.72f, 0.72f, 0.72f), skin);
+        ShapeKit.Part(scene, head, "Face", ShapeKind.Sphere, Vector3.Zero, new Vector3(0.72f, 0.72f, 0.72f), skin);
         for (var side = -1; side <= 1; side += 2)
-            Part(scene, head, side < 0 ? "EyeLeft" : "EyeRight", ShapeKind.Sphere, new Vector3(side * 0.14f, 0.04f, 0.32f),
-                new Vector3(0.1f, 0.12f, 0.06f), new Rgba(40, 34, 30));
-        Part(scene, head, "Cap", ShapeKind.Cylinder, new Vector3(0f, 0.3f, 0f), new Vector3(0.76f, 0.22f, 0.76f), cap);
-        Part(scene, head, "Brim", ShapeKind.Box, new Vector3(0f, 0.23f, 0.42f), new Vector3(0.56f, 0.06f, 0.38f), cap);
+            ShapeKit.Part(scene, head, side < 0 ? "EyeLeft" : "EyeRight", ShapeKind.Sphere, new Vector3(side * 0.14f, 0.04f, 0.32f), new Vector3(0.1f, 0.12f, 0.06f), new Rgba(40, 34, 30));
+        ShapeKit.Part(scene, head, "Cap", ShapeKind.Cylinder, new Vector3(0f, 0.3f, 0f), new Vector3(0.76f, 0.22f, 0.76f), cap);
+        ShapeKit.Part(scene, head, "Brim", ShapeKind.Box, new Vector3(0f, 0.23f, 0.42f), new Vector3(0.56f, 0.06f, 0.38f), cap);
         return model;
     }
 
@@ -159,15 +157,4 @@ public static class PlayerBuilder
         return o.Transform;
     }
 
-    private static Shape Part(Scene scene, Transform parent, string name, ShapeKind kind, Vector3 position, Vector3 size, Rgba colour)
-    {
-        var o = new SceneObject(scene, name, parent);
-        o.Transform.LocalPosition = position;
-        return o.AddComponent<Shape>(s =>
-        {
-            s.Kind = kind;
-            s.Size = size;
-            s.Colour = colour;
-        });
-    }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.Rendering;
+using Game.Content.Art;
 using static Game.Content.RestaurantScene;
 
 namespace Game.Content;
@@ -20,8 +21,7 @@ public static class BuildingBuilder
     {
         var floor = new SceneObject(scene, "Floor", parent);
         // A slab under the tiles gives the floor an edge; its top sits just below them so they never fight for depth.
-        AddShape(scene, floor.Transform, "Slab", ShapeKind.Box, new Vector3(0f, -0.27f, 0f),
-            new Vector3(FloorWidth + 1f, 0.5f, FloorDepth + 1f), FloorEdge);
+        ShapeKit.Part(scene, floor.Transform, "Slab", ShapeKind.Box, new Vector3(0f, -0.27f, 0f), new Vector3(FloorWidth + 1f, 0.5f, FloorDepth + 1f), FloorEdge);
         var columns = (int)(FloorWidth / TileSize);
         var rows = (int)(FloorDepth / TileSize);
         var tiles = new SceneObject(scene, "Tiles", floor.Transform);
@@ -29,8 +29,7 @@ public static class BuildingBuilder
             for (var x = 0; x < columns; x++)
             {
                 var centre = new Vector3(-FloorWidth / 2f + (x + 0.5f) * TileSize, 0f, -FloorDepth / 2f + (z + 0.5f) * TileSize);
-                AddShape(scene, tiles.Transform, "Tile", ShapeKind.Plane, centre, new Vector3(TileSize, 1f, TileSize),
-                    (x + z) % 2 == 0 ? TileLight : TileDark);
+                ShapeKit.Part(scene, tiles.Transform, "Tile", ShapeKind.Plane, centre, new Vector3(TileSize, 1f, TileSize), (x + z) % 2 == 0 ? TileLight : TileDark);
             }
     }
 
@@ -54,32 +53,17 @@ public static class BuildingBuilder
         var wall = new SceneObject(scene, name, parent);
         wall.Transform.LocalPosition = position;
         const float trim = 0.15f;
-        AddShape(scene, wall.Transform, "Body", ShapeKind.Box, new Vector3(0f, (WallHeight - trim) / 2f, 0f),
-            new Vector3(footprint.X, WallHeight - trim, footprint.Y), WallColour);
-        AddShape(scene, wall.Transform, "Trim", ShapeKind.Box, new Vector3(0f, WallHeight - trim / 2f, 0f),
-            new Vector3(footprint.X + 0.1f, trim, footprint.Y + 0.1f), WallTrim);
+        ShapeKit.Part(scene, wall.Transform, "Body", ShapeKind.Box, new Vector3(0f, (WallHeight - trim) / 2f, 0f), new Vector3(footprint.X, WallHeight - trim, footprint.Y), WallColour);
+        ShapeKit.Part(scene, wall.Transform, "Trim", ShapeKind.Box, new Vector3(0f, WallHeight - trim / 2f, 0f), new Vector3(footprint.X + 0.1f, trim, footprint.Y + 0.1f), WallTrim);
     }
 
     public static void BuildEntrance(Scene scene, Transform parent)
     {
         var entrance = new SceneObject(scene, "Entrance", parent);
         entrance.Transform.LocalPosition = new Vector3(0f, 0f, -FloorDepth / 2f);
-        AddShape(scene, entrance.Transform, "Doormat", ShapeKind.Plane, new Vector3(0f, 0.01f, 1.2f), new Vector3(EntranceWidth - 1.5f, 1f, 2f),
-            DoormatColour);
+        ShapeKit.Part(scene, entrance.Transform, "Doormat", ShapeKind.Plane, new Vector3(0f, 0.01f, 1.2f), new Vector3(EntranceWidth - 1.5f, 1f, 2f), DoormatColour);
         for (var side = -1; side <= 1; side += 2)
-            AddShape(scene, entrance.Transform, side < 0 ? "PostLeft" : "PostRight", ShapeKind.Cylinder,
-                new Vector3(side * (EntranceWidth / 2f + 0.1f), 0.9f, -WallThickness / 2f), new Vector3(0.7f, 1.8f, 0.7f), WallTrim);
+            ShapeKit.Part(scene, entrance.Transform, side < 0 ? "PostLeft" : "PostRight", ShapeKind.Cylinder, new Vector3(side * (EntranceWidth / 2f + 0.1f), 0.9f, -WallThickness / 2f), new Vector3(0.7f, 1.8f, 0.7f), WallTrim);
     }
 
-    private static Shape AddShape(Scene scene, Transform parent, string name, ShapeKind kind, Vector3 position, Vector3 size, Rgba colour)
-    {
-        var o = new SceneObject(scene, name, parent);
-        o.Transform.LocalPosition = position;
-        return o.AddComponent<Shape>(s =>
-        {
-            s.Kind = kind;
-            s.Size = size;
-            s.Colour = colour;
-        });
-    }
 }

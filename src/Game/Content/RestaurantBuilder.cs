@@ -3,6 +3,7 @@ using Engine.Core;
 using Engine.Maths;
 using Game.Characters;
 using Game.Characters.Cameras;
+using Game.Content.Art;
 using Game.Customers;
 using Game.Customers.DriveThru;
 using Game.Customers.Workers;

@@ -9,6 +9,7 @@ using Engine.Rendering;
 using Engine.UI;
 using Game.Characters;
 using Game.Content;
+using Game.Content.Art;
 using Game.Data;
 using Game.Items;
 using Game.Stations;
@@ -49,22 +50,6 @@ public static class DiningBuilders
         };
     }
 
-    private static SceneObject Child(Scene scene, string name, Transform parent, Vector3 local)
-    {
-        var o = new SceneObject(scene, name, parent);
-        o.Transform.LocalPosition = local;
-        return o;
-    }
-
-    private static Shape Box(SceneObject o, Vector3 size, Vector3 offset, Rgba colour, ShapeKind kind = ShapeKind.Box) =>
-        o.AddComponent<Shape>(s =>
-        {
-            s.Kind = kind;
-            s.Size = size;
-            s.Offset = offset;
-            s.Colour = colour;
-        });
-
     // ---- Tables ----
 
     /// <summary>The table manager with its tables as direct children, in the given order (their data indices).</summary>
@@ -85,13 +70,13 @@ public static class DiningBuilders
         var stool = spec.Kind == ChairType.Stool;
         var height = stool ? 1.05f : 0.75f;
 
-        var main = Child(scene, "MainTable", t, Vector3.Zero);
-        var live = Child(scene, "Table", main.Transform, Vector3.Zero);
-        Box(live, top, new Vector3(0f, height, 0f), TableTop);
-        Box(Child(scene, "Leg", live.Transform, Vector3.Zero), new Vector3(0.15f, height, 0.15f), new Vector3(0f, height * 0.5f, 0f), Wood);
-        var still = Child(scene, "StaticTable", main.Transform, Vector3.Zero);
-        Box(still, top, new Vector3(0f, height, 0f), TableTop);
-        Box(Child(scene, "Leg", still.Transform, Vector3.Zero), new Vector3(0.15f, height, 0.15f), new Vector3(0f, height * 0.5f, 0f), Wood);
+        var main = ShapeKit.Child(scene, "MainTable", t, Vector3.Zero);
+        var live = ShapeKit.Child(scene, "Table", main.Transform, Vector3.Zero);
+        ShapeKit.Add(live, ShapeKind.Box, top, new Vector3(0f, height, 0f), TableTop);
+        ShapeKit.Add(ShapeKit.Child(scene, "Leg", live.Transform, Vector3.Zero), ShapeKind.Box, new Vector3(0.15f, height, 0.15f), new Vector3(0f, height * 0.5f, 0f), Wood);
+        var still = ShapeKit.Child(scene, "StaticTable", main.Transform, Vector3.Zero);
+        ShapeKit.Add(still, ShapeKind.Box, top, new Vector3(0f, height, 0f), TableTop);
+        ShapeKit.Add(ShapeKit.Child(scene, "Leg", still.Transform, Vector3.Zero), ShapeKind.Box, new Vector3(0.15f, height, 0.15f), new Vector3(0f, height * 0.5f, 0f), Wood);
         still.SetActive(false);
         main.AddComponent<BoxCollider>(b =>
         {
@@ -105,28 +90,28 @@ public static class DiningBuilders
             ? new[] { new Vector3(-1.15f, 0f, 0f), new Vector3(1.15f, 0f, 0f), new Vector3(0f, 0f, -1.15f), new Vector3(0f, 0f, 1.15f) }
             : new[] { new Vector3(-1.15f, 0f, 0f), new Vector3(1.15f, 0f, 0f) };
         // Seats and the tip pile appear with the table.
-        var chairs = Child(scene, "Chairs", main.Transform, Vector3.Zero);
+        var chairs = ShapeKit.Child(scene, "Chairs", main.Transform, Vector3.Zero);
         for (var i = 0; i < spec.Seats && i < seatOffsets.Length; i++)
         {
             var at = seatOffsets[i];
-            var chair = Child(scene, "Chair" + i, chairs.Transform, at);
+            var chair = ShapeKit.Child(scene, "Chair" + i, chairs.Transform, at);
             chair.Transform.LocalRotation = MathUtil.LookRotation(-at);
-            var art = Child(scene, "ChairArt", chair.Transform, Vector3.Zero);
+            var art = ShapeKit.Child(scene, "ChairArt", chair.Transform, Vector3.Zero);
             switch (spec.Kind)
             {
                 case ChairType.Sofa:
-                    Box(art, new Vector3(0.9f, 0.45f, 0.6f), new Vector3(0f, 0.22f, 0f), SofaRed);
-                    Box(Child(scene, "Back", art.Transform, new Vector3(0f, 0f, -0.3f)), new Vector3(0.9f, 0.8f, 0.18f), new Vector3(0f, 0.4f, 0f), SofaRed);
+                    ShapeKit.Add(art, ShapeKind.Box, new Vector3(0.9f, 0.45f, 0.6f), new Vector3(0f, 0.22f, 0f), SofaRed);
+                    ShapeKit.Add(ShapeKit.Child(scene, "Back", art.Transform, new Vector3(0f, 0f, -0.3f)), ShapeKind.Box, new Vector3(0.9f, 0.8f, 0.18f), new Vector3(0f, 0.4f, 0f), SofaRed);
                     break;
                 case ChairType.Stool:
-                    Box(art, new Vector3(0.4f, 0.7f, 0.4f), new Vector3(0f, 0.35f, 0f), Seat, ShapeKind.Cylinder);
+                    ShapeKit.Add(art, ShapeKind.Cylinder, new Vector3(0.4f, 0.7f, 0.4f), new Vector3(0f, 0.35f, 0f), Seat);
                     break;
                 default:
-                    Box(art, new Vector3(0.5f, 0.45f, 0.5f), new Vector3(0f, 0.22f, 0f), Seat);
-                    Box(Child(scene, "Back", art.Transform, new Vector3(0f, 0f, -0.25f)), new Vector3(0.5f, 0.6f, 0.08f), new Vector3(0f, 0.75f, 0f), Seat);
+                    ShapeKit.Add(art, ShapeKind.Box, new Vector3(0.5f, 0.45f, 0.5f), new Vector3(0f, 0.22f, 0f), Seat);
+                    ShapeKit.Add(ShapeKit.Child(scene, "Back", art.Transform, new Vector3(0f, 0f, -0.25f)), ShapeKind.Box, new Vector3(0.5f, 0.6f, 0.08f), new Vector3(0f, 0.75f, 0f), Seat);
                     break;
             }
-            var arriving = Child(scene, "ArrivingPoint", chair.Transform, Vector3.Zero);
+            var arriving = ShapeKit.Child(scene, "ArrivingPoint", chair.Transform, Vector3.Zero);
             chair.AddComponent<ChairHandler>(c =>
             {
                 c.chairType = spec.Kind;
@@ -135,7 +120,7 @@ public static class DiningBuilders
             });
         }
 
-        var burgers = Child(scene, "BurgerPile", t, new Vector3(0f, height + 0.05f, 0f));
+        var burgers = ShapeKit.Child(scene, "BurgerPile", t, new Vector3(0f, height + 0.05f, 0f));
         var burgerStorage = burgers.AddComponent<ProductStorage>(s =>
         {
             s.productionItemType = ProductionItemType.Burger;
@@ -143,14 +128,14 @@ public static class DiningBuilders
             s.maxAllowedCapacity = true;
             s.itemPositionInfos = Slots(60, 0.2f, new Vector3(0.35f, 0f, 0f));
         });
-        Child(scene, "BurgerDropZone", t, Vector3.Zero).AddComponent<StackToStorageMover>(m =>
+        ShapeKit.Child(scene, "BurgerDropZone", t, Vector3.Zero).AddComponent<StackToStorageMover>(m =>
         {
             m.productionItemType = ProductionItemType.Burger;
             m.productStorage = burgerStorage;
         });
 
         // Garbage lies on the table; the player picks it up from the table's side.
-        var trash = Child(scene, "TrashPile", t, new Vector3(0.25f, height + 0.05f, 0.2f));
+        var trash = ShapeKit.Child(scene, "TrashPile", t, new Vector3(0.25f, height + 0.05f, 0.2f));
         var trashStorage = trash.AddComponent<ProductStorage>(s =>
         {
             s.productionItemType = ProductionItemType.Trash;
@@ -164,19 +149,19 @@ public static class DiningBuilders
             b.Size = new Vector3(top.X + 1.6f, 1.5f, top.Z + 1.6f);
             b.Center = new Vector3(-0.25f, -height + 0.75f, -0.2f);
         });
-        Child(scene, "GarbageMaker", t, Vector3.Zero).AddComponent<AutoProductMaker>(m =>
+        ShapeKit.Child(scene, "GarbageMaker", t, Vector3.Zero).AddComponent<AutoProductMaker>(m =>
         {
             m.productionItemType = ProductionItemType.Trash;
             m.startProcutionOnAwake = false;
             m.productStorage = trashStorage;
         });
         CashPileBuilder.CreatePile(scene, spec.Position + new Vector3(0f, 0f, four ? -1.9f : -1.5f), 0, 2, 1, main.Transform);
-        var aiPick = Child(scene, "AiPickPoint", t, new Vector3(0f, 0f, four ? 1.9f : 1.5f));
+        var aiPick = ShapeKit.Child(scene, "AiPickPoint", t, new Vector3(0f, 0f, four ? 1.9f : 1.5f));
         SceneObject? laptop = null;
         if (spec.Kind == ChairType.Sofa)
         {
-            laptop = Child(scene, "Laptop", t, new Vector3(0f, height + 0.08f, 0f));
-            Box(laptop, new Vector3(0.4f, 0.03f, 0.3f), Vector3.Zero, Rgba.FromHex("555555"));
+            laptop = ShapeKit.Child(scene, "Laptop", t, new Vector3(0f, height + 0.08f, 0f));
+            ShapeKit.Add(laptop, ShapeKind.Box, new Vector3(0.4f, 0.03f, 0.3f), Vector3.Zero, Rgba.FromHex("555555"));
             laptop.Transform.LocalScale = Vector3.Zero;
         }
 
@@ -225,10 +210,10 @@ public static class DiningBuilders
 
         var vip = StationModels.Figure(scene, "VipLook", t, Vector3.Zero, VipGold, "Eat");
         Pose(vip);
-        var crown = Child(scene, "Crown", vip.Transform.FindDeep("Head")!, new Vector3(0f, 0.2f, 0f));
-        Box(crown, new Vector3(0.28f, 0.16f, 0.28f), Vector3.Zero, VipGold, ShapeKind.Cylinder);
-        var glasses = Child(scene, "Glasses", vip.Transform.FindDeep("Head")!, new Vector3(0f, 0.02f, 0.15f));
-        Box(glasses, new Vector3(0.3f, 0.06f, 0.04f), Vector3.Zero, Rgba.FromHex("111111"));
+        var crown = ShapeKit.Child(scene, "Crown", vip.Transform.FindDeep("Head")!, new Vector3(0f, 0.2f, 0f));
+        ShapeKit.Add(crown, ShapeKind.Cylinder, new Vector3(0.28f, 0.16f, 0.28f), Vector3.Zero, VipGold);
+        var glasses = ShapeKit.Child(scene, "Glasses", vip.Transform.FindDeep("Head")!, new Vector3(0f, 0.02f, 0.15f));
+        ShapeKit.Add(glasses, ShapeKind.Box, new Vector3(0.3f, 0.06f, 0.04f), Vector3.Zero, Rgba.FromHex("111111"));
         vip.SceneObject.SetActive(false);
         // What a VIP wears while ordering and seated: its gold suit over the shared animator.
         var oldVip = StationModels.Figure(scene, "OldVipLook", t, Vector3.Zero, VipGold, "Eat");
@@ -236,7 +221,7 @@ public static class DiningBuilders
         oldVip.GetComponent<FigurePoser>()!.Animator = sharedAnimator;
         oldVip.SceneObject.SetActive(false);
 
-        var shadow = Child(scene, "BlobShadow", t, new Vector3(0f, 0.01f, 0f));
+        var shadow = ShapeKit.Child(scene, "BlobShadow", t, new Vector3(0f, 0.01f, 0f));
         shadow.AddComponent<Shape>(s =>
         {
             s.Kind = ShapeKind.Cylinder;
@@ -247,11 +232,11 @@ public static class DiningBuilders
         var burger = ItemTemplates.Burger(scene, t);
         burger.Transform.LocalPosition = new Vector3(0.25f, 1.05f, 0.3f);
         burger.SetActive(false);
-        var fire = Child(scene, "Fire", t, new Vector3(0f, 2.2f, 0f));
-        Box(fire, new Vector3(0.25f), Vector3.Zero, Rgba.FromHex("FF5722"), ShapeKind.Sphere);
+        var fire = ShapeKit.Child(scene, "Fire", t, new Vector3(0f, 2.2f, 0f));
+        ShapeKit.Add(fire, ShapeKind.Sphere, new Vector3(0.25f), Vector3.Zero, Rgba.FromHex("FF5722"));
         fire.SetActive(false);
 
-        var holder = Child(scene, "StackHolder", t, new Vector3(0f, 0.9f, 0.45f));
+        var holder = ShapeKit.Child(scene, "StackHolder", t, new Vector3(0f, 0.9f, 0.45f));
         root.AddComponent<StackHandler>(s =>
         {
             s.playerType = PlayerType.Customer;
@@ -262,7 +247,7 @@ public static class DiningBuilders
         });
 
         var bubble = BuildBubble(scene, t);
-        var driver = Child(scene, "Animation", t, Vector3.Zero).AddComponent<AnimationController>();
+        var driver = ShapeKit.Child(scene, "Animation", t, Vector3.Zero).AddComponent<AnimationController>();
         root.AddComponent<NavAgent>(a =>
         {
             a.Speed = 3.2f;
@@ -335,16 +320,16 @@ public static class DiningBuilders
     {
         var root = new SceneObject(scene, "CustomerManager", parent);
         var t = root.Transform;
-        var starts = Child(scene, "StartingPoints", t, Vector3.Zero);
+        var starts = ShapeKit.Child(scene, "StartingPoints", t, Vector3.Zero);
         for (var i = 0; i < 3; i++)
-            Child(scene, "Start" + i, starts.Transform, Vector3.Zero).Transform.Position = RestaurantLayout.CustomerSpawn + new Vector3((i - 1) * 1.5f, 0f, 0f);
-        var exits = Child(scene, "ExitPoints", t, Vector3.Zero);
+            ShapeKit.Child(scene, "Start" + i, starts.Transform, Vector3.Zero).Transform.Position = RestaurantLayout.CustomerSpawn + new Vector3((i - 1) * 1.5f, 0f, 0f);
+        var exits = ShapeKit.Child(scene, "ExitPoints", t, Vector3.Zero);
         for (var i = 0; i < 2; i++)
-            Child(scene, "Exit" + i, exits.Transform, Vector3.Zero).Transform.Position = RestaurantLayout.CustomerExit + new Vector3(i * 6f, 0f, 0f);
-        var initial = Child(scene, "InitialSpawn", t, Vector3.Zero);
+            ShapeKit.Child(scene, "Exit" + i, exits.Transform, Vector3.Zero).Transform.Position = RestaurantLayout.CustomerExit + new Vector3(i * 6f, 0f, 0f);
+        var initial = ShapeKit.Child(scene, "InitialSpawn", t, Vector3.Zero);
         initial.Transform.Position = RestaurantLayout.Entrance + new Vector3(0f, 0f, 1.5f);
-        var pool = Child(scene, "CustomersPool", t, Vector3.Zero);
-        var active = Child(scene, "ActiveCustomers", t, Vector3.Zero);
+        var pool = ShapeKit.Child(scene, "CustomersPool", t, Vector3.Zero);
+        var active = ShapeKit.Child(scene, "ActiveCustomers", t, Vector3.Zero);
         var template = BuildCustomerTemplate(scene, t);
         return root.AddComponent<CustomerManager>(m =>
         {
@@ -384,18 +369,18 @@ public static class DiningBuilders
         var root = new SceneObject(scene, "TrashBin", parent);
         root.Transform.Position = RestaurantLayout.TrashBin;
         var t = root.Transform;
-        Box(Child(scene, "Body", t, Vector3.Zero), new Vector3(1f, 1.1f, 1f), new Vector3(0f, 0.55f, 0f), Rgba.FromHex("4A6B3A"), ShapeKind.Cylinder);
-        Box(Child(scene, "Lid", t, Vector3.Zero), new Vector3(1.1f, 0.08f, 1.1f), new Vector3(0f, 1.14f, 0f), Rgba.FromHex("2F4A24"), ShapeKind.Cylinder);
-        var solid = Child(scene, "Solid", t, Vector3.Zero);
+        ShapeKit.Add(ShapeKit.Child(scene, "Body", t, Vector3.Zero), ShapeKind.Cylinder, new Vector3(1f, 1.1f, 1f), new Vector3(0f, 0.55f, 0f), Rgba.FromHex("4A6B3A"));
+        ShapeKit.Add(ShapeKit.Child(scene, "Lid", t, Vector3.Zero), ShapeKind.Cylinder, new Vector3(1.1f, 0.08f, 1.1f), new Vector3(0f, 1.14f, 0f), Rgba.FromHex("2F4A24"));
+        var solid = ShapeKit.Child(scene, "Solid", t, Vector3.Zero);
         solid.AddComponent<BoxCollider>(b =>
         {
             b.Size = new Vector3(1f, 1.1f, 1f);
             b.Center = new Vector3(0f, 0.55f, 0f);
         });
-        var dump = Child(scene, "DumpPoint", t, new Vector3(0f, 1f, 0f));
-        var points = Child(scene, "AiDropPoints", t, Vector3.Zero);
-        for (var i = 0; i < 3; i++) Child(scene, "AiDropPoint" + i, points.Transform, new Vector3((i - 1) * 0.9f, 0f, -1.3f));
-        var snap = Child(scene, "SnapPoint", t, new Vector3(0f, 0f, -1.2f));
+        var dump = ShapeKit.Child(scene, "DumpPoint", t, new Vector3(0f, 1f, 0f));
+        var points = ShapeKit.Child(scene, "AiDropPoints", t, Vector3.Zero);
+        for (var i = 0; i < 3; i++) ShapeKit.Child(scene, "AiDropPoint" + i, points.Transform, new Vector3((i - 1) * 0.9f, 0f, -1.3f));
+        var snap = ShapeKit.Child(scene, "SnapPoint", t, new Vector3(0f, 0f, -1.2f));
         root.AddComponent<BoxCollider>(b =>
         {
             b.IsTrigger = true;

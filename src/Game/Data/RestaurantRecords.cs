@@ -43,7 +43,7 @@ public struct PlayerData
     public bool structExists;
 }
 
-public struct Entrance
+public struct Entrance : IUnlockerUnit
 {
     public static byte MaximumUpgradeableLevel;
     public byte level;
@@ -51,9 +51,14 @@ public struct Entrance
     public int totalAmountToLevelUp;
     public bool isUnlockerVisible;
     public bool structExists;
+
+    byte IUnlockerUnit.Level { get => level; set => level = value; }
+    int IUnlockerUnit.SpentAmount { get => spentAmountOnLevelUp; set => spentAmountOnLevelUp = value; }
+    int IUnlockerUnit.TotalAmount => totalAmountToLevelUp;
+    bool IUnlockerUnit.UnlockerVisible { get => isUnlockerVisible; set => isUnlockerVisible = value; }
 }
 
-public struct PlayerOffice
+public struct PlayerOffice : IUnlockerUnit
 {
     public static byte MaximumUpgradeableLevel;
     public byte level;
@@ -61,9 +66,14 @@ public struct PlayerOffice
     public int totalAmountToLevelUp;
     public bool structExists;
     public bool isUnlockerVisible;
+
+    byte IUnlockerUnit.Level { get => level; set => level = value; }
+    int IUnlockerUnit.SpentAmount { get => spentAmountOnLevelUp; set => spentAmountOnLevelUp = value; }
+    int IUnlockerUnit.TotalAmount => totalAmountToLevelUp;
+    bool IUnlockerUnit.UnlockerVisible { get => isUnlockerVisible; set => isUnlockerVisible = value; }
 }
 
-public struct HrRoom
+public struct HrRoom : IUnlockerUnit
 {
     public static byte MaximumUpgradeableLevel;
     public byte level;
@@ -74,9 +84,14 @@ public struct HrRoom
     public int totalAmountToLevelUp;
     public bool structExists;
     public bool isUnlockerVisible;
+
+    byte IUnlockerUnit.Level { get => level; set => level = value; }
+    int IUnlockerUnit.SpentAmount { get => spentAmountOnLevelUp; set => spentAmountOnLevelUp = value; }
+    int IUnlockerUnit.TotalAmount => totalAmountToLevelUp;
+    bool IUnlockerUnit.UnlockerVisible { get => isUnlockerVisible; set => isUnlockerVisible = value; }
 }
 
-public struct CookingStation
+public struct CookingStation : IUnlockerUnit
 {
     public static byte MaximumUpgradeableLevel;
     public byte level;
@@ -84,9 +99,14 @@ public struct CookingStation
     public int totalAmountToLevelUp;
     public int savedBurgerCount;
     public bool isUnlockerVisible;
+
+    byte IUnlockerUnit.Level { get => level; set => level = value; }
+    int IUnlockerUnit.SpentAmount { get => spentAmountOnLevelUp; set => spentAmountOnLevelUp = value; }
+    int IUnlockerUnit.TotalAmount => totalAmountToLevelUp;
+    bool IUnlockerUnit.UnlockerVisible { get => isUnlockerVisible; set => isUnlockerVisible = value; }
 }
 
-public struct CashCounter
+public struct CashCounter : IUnlockerUnit
 {
     public static byte MaximumUpgradeableLevel;
     public byte level;
@@ -96,9 +116,14 @@ public struct CashCounter
     public int savedCashValue;
     public bool isUnlockerVisible;
     public bool vipFocused;
+
+    byte IUnlockerUnit.Level { get => level; set => level = value; }
+    int IUnlockerUnit.SpentAmount { get => spentAmountOnLevelUp; set => spentAmountOnLevelUp = value; }
+    int IUnlockerUnit.TotalAmount => totalAmountToLevelUp;
+    bool IUnlockerUnit.UnlockerVisible { get => isUnlockerVisible; set => isUnlockerVisible = value; }
 }
 
-public struct DriveThruCounter
+public struct DriveThruCounter : IUnlockerUnit
 {
     public static byte MaximumUpgradeableLevel;
     public byte level;
@@ -108,19 +133,29 @@ public struct DriveThruCounter
     public int savedPackagesCount;
     public bool isUnlockerVisible;
     public bool vipFocused;
+
+    byte IUnlockerUnit.Level { get => level; set => level = value; }
+    int IUnlockerUnit.SpentAmount { get => spentAmountOnLevelUp; set => spentAmountOnLevelUp = value; }
+    int IUnlockerUnit.TotalAmount => totalAmountToLevelUp;
+    bool IUnlockerUnit.UnlockerVisible { get => isUnlockerVisible; set => isUnlockerVisible = value; }
 }
 
 /// <summary>A counter cashier or a drive-thru cashier; one maximum level serves both kinds.</summary>
-public struct Cashier
+public struct Cashier : IUnlockerUnit
 {
     public static byte MaximumUpgradeableLevel;
     public byte level;
     public int spentAmountOnLevelUp;
     public int totalAmountToLevelUp;
     public bool isUnlockerVisible;
+
+    byte IUnlockerUnit.Level { get => level; set => level = value; }
+    int IUnlockerUnit.SpentAmount { get => spentAmountOnLevelUp; set => spentAmountOnLevelUp = value; }
+    int IUnlockerUnit.TotalAmount => totalAmountToLevelUp;
+    bool IUnlockerUnit.UnlockerVisible { get => isUnlockerVisible; set => isUnlockerVisible = value; }
 }
 
-public struct PackagingCounter
+public struct PackagingCounter : IUnlockerUnit
 {
     public static byte MaximumUpgradeableLevel;
     public byte level;
@@ -129,9 +164,14 @@ public struct PackagingCounter
     public int savedBurgerCount;
     public int savedPackagesCount;
     public bool isUnlockerVisible;
+
+    byte IUnlockerUnit.Level { get => level; set => level = value; }
+    int IUnlockerUnit.SpentAmount { get => spentAmountOnLevelUp; set => spentAmountOnLevelUp = value; }
+    int IUnlockerUnit.TotalAmount => totalAmountToLevelUp;
+    bool IUnlockerUnit.UnlockerVisible { get => isUnlockerVisible; set => isUnlockerVisible = value; }
 }
 
-public struct Table
+public struct Table : IUnlockerUnit
 {
     public static byte MaximumUpgradeableLevel;
     public static int MaxUpgradableLevels;
@@ -142,6 +182,11 @@ public struct Table
     public int savedCashValue;
     public bool toBeCleaned;
     public bool isUnlockerVisible;
+
+    byte IUnlockerUnit.Level { get => level; set => level = value; }
+    int IUnlockerUnit.SpentAmount { get => spentAmountOnLevelUp; set => spentAmountOnLevelUp = value; }
+    int IUnlockerUnit.TotalAmount => totalAmountToLevelUp;
+    bool IUnlockerUnit.UnlockerVisible { get => isUnlockerVisible; set => isUnlockerVisible = value; }
 }
 
 /// <summary>Player fields that <c>DataManager.UpdatePlayerData</c> sets; each overload takes the ones of its type.</summary>

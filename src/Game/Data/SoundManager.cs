@@ -1,6 +1,7 @@
 using AddOns;
 using Engine.Audio;
 using Engine.Core;
+using Game.Content.Art;
 using Game.Interface;
 
 namespace Game.Data;

@@ -1,5 +1,6 @@
 using Engine.Core;
 using Engine.Maths;
+using Game.Content.Art;
 
 namespace Game.Items;
 

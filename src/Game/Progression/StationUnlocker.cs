@@ -12,19 +12,17 @@ namespace Game.Progression;
 /// </summary>
 public abstract class StationUnlocker : Unlocker
 {
-    /// <summary>The unit's saved fields as this unlocker uses them.</summary>
-    protected struct UnitView
-    {
-        public byte level;
-        public int spent;
-        public int total;
-        public bool visible;
-    }
-
     protected abstract UnlockType Kind { get; }
     /// <summary>The station among the parents; null until a station (or a stand-in) is there.</summary>
     protected IUnlockerStation? Station { get; private set; }
     protected abstract byte MaximumLevel { get; }
+    /// <summary>The saved unit's fields as this unlocker uses them.</summary>
+    protected readonly record struct UnitView(byte Level, int SpentAmount, int TotalAmount, bool UnlockerVisible)
+    {
+        public static UnitView Of<T>(T unit) where T : struct, IUnlockerUnit =>
+            new(unit.Level, unit.SpentAmount, unit.TotalAmount, unit.UnlockerVisible);
+    }
+
     protected abstract UnitView ReadUnit();
     protected abstract void WriteUnit(byte level, int spent);
     protected abstract void WriteVisible(bool visible);
@@ -57,7 +55,7 @@ public abstract class StationUnlocker : Unlocker
 
     public override bool isVisible
     {
-        get => HasUnit && ReadUnit().visible;
+        get => HasUnit && ReadUnit().UnlockerVisible;
         set
         {
             if (HasUnit) WriteVisible(value);
@@ -67,9 +65,9 @@ public abstract class StationUnlocker : Unlocker
     private void UpdateData()
     {
         var u = ReadUnit();
-        spentAmount = u.spent;
-        totalAmount = u.total;
-        currentLevel = u.level;
+        spentAmount = u.SpentAmount;
+        totalAmount = u.TotalAmount;
+        currentLevel = u.Level;
         UpdateNodeData();
     }
 

@@ -4,10 +4,9 @@ using Game.Stations;
 
 namespace Game.Progression;
 
-// One kind per station. Array units are changed in place (the record's arrays are shared); the entrance and the
-// two rooms are single values inside the record, so their kinds write the whole record back.
+// One kind per station: which saved unit, which station and how many levels.
 
-public sealed class TableUnlocker : StationUnlocker
+public sealed class TableUnlocker : ArrayUnitUnlocker<Table>
 {
     /// <summary>Built tables; the balance rows by table count read it. Each table adds itself when it applies a level above 0.</summary>
     public static byte TotalUnlockedTables;
@@ -21,6 +20,7 @@ public sealed class TableUnlocker : StationUnlocker
     public IUnlockerStation? tableHandler => Station;
     protected override UnlockType Kind => UnlockType.Table;
     protected override byte MaximumLevel => Table.MaximumUpgradeableLevel;
+    protected override Table[] Units => DataManager.Restaurant.tables;
 
     protected override void Awake()
     {
@@ -29,207 +29,76 @@ public sealed class TableUnlocker : StationUnlocker
         TableCountRow.UnlockedTables = static () => TotalUnlockedTables;
         base.Awake();
     }
-
-    protected override UnitView ReadUnit()
-    {
-        var u = DataManager.Restaurant.tables[dataIndex];
-        return new UnitView { level = u.level, spent = u.spentAmountOnLevelUp, total = u.totalAmountToLevelUp, visible = u.isUnlockerVisible };
-    }
-
-    protected override void WriteUnit(byte level, int spent)
-    {
-        ref var u = ref DataManager.Restaurant.tables[dataIndex];
-        u.level = level;
-        u.spentAmountOnLevelUp = spent;
-    }
-
-    protected override void WriteVisible(bool visible) => DataManager.Restaurant.tables[dataIndex].isUnlockerVisible = visible;
 }
 
 /// <summary>The drive-thru's unlocker (the class name is spelled so in the scene).</summary>
-public sealed class DriveThurCounterUnlocker : StationUnlocker
+public sealed class DriveThurCounterUnlocker : ArrayUnitUnlocker<DriveThruCounter>
 {
     public IUnlockerStation? driveThruManager => Station;
     protected override UnlockType Kind => UnlockType.DriveThru;
     protected override byte MaximumLevel => DriveThruCounter.MaximumUpgradeableLevel;
+    protected override DriveThruCounter[] Units => DataManager.Restaurant.driveThruCounters;
 
     // The drive-thru applies its loaded level itself, a second after it is made.
     protected override void PushLoadedLevel(byte level)
     {
         if (Station != null) Station.level = level;
     }
-
-    protected override UnitView ReadUnit()
-    {
-        var u = DataManager.Restaurant.driveThruCounters[dataIndex];
-        return new UnitView { level = u.level, spent = u.spentAmountOnLevelUp, total = u.totalAmountToLevelUp, visible = u.isUnlockerVisible };
-    }
-
-    protected override void WriteUnit(byte level, int spent)
-    {
-        ref var u = ref DataManager.Restaurant.driveThruCounters[dataIndex];
-        u.level = level;
-        u.spentAmountOnLevelUp = spent;
-    }
-
-    protected override void WriteVisible(bool visible) => DataManager.Restaurant.driveThruCounters[dataIndex].isUnlockerVisible = visible;
 }
 
-public sealed class CashCounterUnlocker : StationUnlocker
+public sealed class CashCounterUnlocker : ArrayUnitUnlocker<CashCounter>
 {
     public IUnlockerStation? cashCounterHandler => Station;
     protected override UnlockType Kind => UnlockType.CashCounter;
     protected override byte MaximumLevel => CashCounter.MaximumUpgradeableLevel;
-
-    protected override UnitView ReadUnit()
-    {
-        var u = DataManager.Restaurant.cashCounters[dataIndex];
-        return new UnitView { level = u.level, spent = u.spentAmountOnLevelUp, total = u.totalAmountToLevelUp, visible = u.isUnlockerVisible };
-    }
-
-    protected override void WriteUnit(byte level, int spent)
-    {
-        ref var u = ref DataManager.Restaurant.cashCounters[dataIndex];
-        u.level = level;
-        u.spentAmountOnLevelUp = spent;
-    }
-
-    protected override void WriteVisible(bool visible) => DataManager.Restaurant.cashCounters[dataIndex].isUnlockerVisible = visible;
+    protected override CashCounter[] Units => DataManager.Restaurant.cashCounters;
 }
 
-public sealed class PackagingCounterUnlocker : StationUnlocker
+public sealed class PackagingCounterUnlocker : ArrayUnitUnlocker<PackagingCounter>
 {
     public IUnlockerStation? packagingCounterHandler => Station;
     protected override UnlockType Kind => UnlockType.PackagingCounter;
     protected override byte MaximumLevel => PackagingCounter.MaximumUpgradeableLevel;
-
-    protected override UnitView ReadUnit()
-    {
-        var u = DataManager.Restaurant.packagingCounters[dataIndex];
-        return new UnitView { level = u.level, spent = u.spentAmountOnLevelUp, total = u.totalAmountToLevelUp, visible = u.isUnlockerVisible };
-    }
-
-    protected override void WriteUnit(byte level, int spent)
-    {
-        ref var u = ref DataManager.Restaurant.packagingCounters[dataIndex];
-        u.level = level;
-        u.spentAmountOnLevelUp = spent;
-    }
-
-    protected override void WriteVisible(bool visible) => DataManager.Restaurant.packagingCounters[dataIndex].isUnlockerVisible = visible;
+    protected override PackagingCounter[] Units => DataManager.Restaurant.packagingCounters;
 }
 
-public sealed class CookingStationUnlocker : StationUnlocker
+public sealed class CookingStationUnlocker : ArrayUnitUnlocker<CookingStation>
 {
     public IUnlockerStation? cookingStationHandler => Station;
     protected override UnlockType Kind => UnlockType.CookingStation;
     protected override byte MaximumLevel => CookingStation.MaximumUpgradeableLevel;
-
-    protected override UnitView ReadUnit()
-    {
-        var u = DataManager.Restaurant.cookingStations[dataIndex];
-        return new UnitView { level = u.level, spent = u.spentAmountOnLevelUp, total = u.totalAmountToLevelUp, visible = u.isUnlockerVisible };
-    }
-
-    protected override void WriteUnit(byte level, int spent)
-    {
-        ref var u = ref DataManager.Restaurant.cookingStations[dataIndex];
-        u.level = level;
-        u.spentAmountOnLevelUp = spent;
-    }
-
-    protected override void WriteVisible(bool visible) => DataManager.Restaurant.cookingStations[dataIndex].isUnlockerVisible = visible;
+    protected override CookingStation[] Units => DataManager.Restaurant.cookingStations;
 }
 
-public sealed class HrRoomUnlocker : StationUnlocker
+public sealed class HrRoomUnlocker : SingleUnitUnlocker<HrRoom>
 {
     public IUnlockerStation? hrRoomHandler => Station;
     protected override UnlockType Kind => UnlockType.HrRoom;
     protected override byte MaximumLevel => HrRoom.MaximumUpgradeableLevel;
-    protected override bool TakesStationIndex => false;
-
-    protected override UnitView ReadUnit()
-    {
-        var u = DataManager.Restaurant.hrRoom;
-        return new UnitView { level = u.level, spent = u.spentAmountOnLevelUp, total = u.totalAmountToLevelUp, visible = u.isUnlockerVisible };
-    }
-
-    protected override void WriteUnit(byte level, int spent)
-    {
-        var r = DataManager.Restaurant;
-        r.hrRoom.level = level;
-        r.hrRoom.spentAmountOnLevelUp = spent;
-        DataManager.Restaurant = r;
-    }
-
-    protected override void WriteVisible(bool visible)
-    {
-        var r = DataManager.Restaurant;
-        r.hrRoom.isUnlockerVisible = visible;
-        DataManager.Restaurant = r;
-    }
+    protected override HrRoom Get(in Restaurant r) => r.hrRoom;
+    protected override void Set(ref Restaurant r, HrRoom unit) => r.hrRoom = unit;
 }
 
-public sealed class PlayerRoomUnlocker : StationUnlocker
+public sealed class PlayerRoomUnlocker : SingleUnitUnlocker<PlayerOffice>
 {
     public IUnlockerStation? playerRoomHandler => Station;
     protected override UnlockType Kind => UnlockType.PlayerOffice;
     protected override byte MaximumLevel => PlayerOffice.MaximumUpgradeableLevel;
-    protected override bool TakesStationIndex => false;
-
-    protected override UnitView ReadUnit()
-    {
-        var u = DataManager.Restaurant.playerOffice;
-        return new UnitView { level = u.level, spent = u.spentAmountOnLevelUp, total = u.totalAmountToLevelUp, visible = u.isUnlockerVisible };
-    }
-
-    protected override void WriteUnit(byte level, int spent)
-    {
-        var r = DataManager.Restaurant;
-        r.playerOffice.level = level;
-        r.playerOffice.spentAmountOnLevelUp = spent;
-        DataManager.Restaurant = r;
-    }
-
-    protected override void WriteVisible(bool visible)
-    {
-        var r = DataManager.Restaurant;
-        r.playerOffice.isUnlockerVisible = visible;
-        DataManager.Restaurant = r;
-    }
+    protected override PlayerOffice Get(in Restaurant r) => r.playerOffice;
+    protected override void Set(ref Restaurant r, PlayerOffice unit) => r.playerOffice = unit;
 }
 
-public sealed class EntranceUnlocker : StationUnlocker
+public sealed class EntranceUnlocker : SingleUnitUnlocker<Entrance>
 {
     public IUnlockerStation? entranceHandler => Station;
     protected override UnlockType Kind => UnlockType.Entrance;
     protected override byte MaximumLevel => Entrance.MaximumUpgradeableLevel;
-    protected override bool TakesStationIndex => false;
-
-    protected override UnitView ReadUnit()
-    {
-        var u = DataManager.Restaurant.entrance;
-        return new UnitView { level = u.level, spent = u.spentAmountOnLevelUp, total = u.totalAmountToLevelUp, visible = u.isUnlockerVisible };
-    }
-
-    protected override void WriteUnit(byte level, int spent)
-    {
-        var r = DataManager.Restaurant;
-        r.entrance.level = level;
-        r.entrance.spentAmountOnLevelUp = spent;
-        DataManager.Restaurant = r;
-    }
-
-    protected override void WriteVisible(bool visible)
-    {
-        var r = DataManager.Restaurant;
-        r.entrance.isUnlockerVisible = visible;
-        DataManager.Restaurant = r;
-    }
+    protected override Entrance Get(in Restaurant r) => r.entrance;
+    protected override void Set(ref Restaurant r, Entrance unit) => r.entrance = unit;
 }
 
 /// <summary>Base of the two cashier kinds: the station's cashier level, shown only once the station is built.</summary>
-public abstract class CashierUnlocker : StationUnlocker
+public abstract class CashierUnlocker : ArrayUnitUnlocker<Cashier>
 {
     private ICashierStation? Cashiers => Station as ICashierStation;
     protected override byte MaximumLevel => Cashier.MaximumUpgradeableLevel;
@@ -242,23 +111,6 @@ public abstract class CashierUnlocker : StationUnlocker
         s.cashierLevel = level;
         s.UpdateCashierAccordingToLevel();
     }
-
-    protected abstract Cashier[] Units { get; }
-
-    protected override UnitView ReadUnit()
-    {
-        var u = Units[dataIndex];
-        return new UnitView { level = u.level, spent = u.spentAmountOnLevelUp, total = u.totalAmountToLevelUp, visible = u.isUnlockerVisible };
-    }
-
-    protected override void WriteUnit(byte level, int spent)
-    {
-        ref var u = ref Units[dataIndex];
-        u.level = level;
-        u.spentAmountOnLevelUp = spent;
-    }
-
-    protected override void WriteVisible(bool visible) => Units[dataIndex].isUnlockerVisible = visible;
 }
 
 public sealed class CashCounterCashierUnlocker : CashierUnlocker

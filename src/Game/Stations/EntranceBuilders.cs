@@ -5,6 +5,7 @@ using Engine.Maths;
 using Engine.Physics;
 using Engine.Rendering;
 using Game.Content;
+using Game.Content.Art;
 
 namespace Game.Stations;
 
@@ -41,22 +42,6 @@ public static class EntranceBuilders
 
     public const float DoorLeafAngle = 90f;
 
-    private static SceneObject Child(Scene scene, string name, Transform parent, Vector3 at)
-    {
-        var o = new SceneObject(scene, name, parent);
-        o.Transform.LocalPosition = at;
-        return o;
-    }
-
-    private static Shape Box(Scene scene, Transform parent, string name, Vector3 at, Vector3 size, Rgba colour, ShapeKind kind = ShapeKind.Box) =>
-        Child(scene, name, parent, at).AddComponent<Shape>(s =>
-        {
-            s.Kind = kind;
-            s.Size = size;
-            s.Offset = new Vector3(0f, 0f, 0f);
-            s.Colour = colour;
-        });
-
     public static EntranceHandler BuildEntrance(Scene scene, Transform? parent = null) =>
         BuildEntrance(scene, RestaurantLayout.Entrance, RestaurantLayout.EntranceWidth, parent);
 
@@ -67,21 +52,21 @@ public static class EntranceBuilders
         var t = root.Transform;
 
         // First solid among the children: the wall across the doorway.
-        var blocker = Child(scene, "Blocker", t, Vector3.Zero);
+        var blocker = ShapeKit.Child(scene, "Blocker", t, Vector3.Zero);
         blocker.AddComponent<BoxCollider>(b => { b.Size = new Vector3(width, 2f, RestaurantLayout.WallThickness); b.Center = new Vector3(0f, 1f, 0f); });
 
-        var art = Child(scene, "ArtHolder", t, Vector3.Zero);
-        Box(scene, art.Transform, "ArchTop", new Vector3(0f, 2.4f, 0f), new Vector3(width + 1.2f, 0.5f, 0.7f), Arch);
-        Box(scene, art.Transform, "ArchLeft", new Vector3(-width / 2f - 0.35f, 1.2f, 0f), new Vector3(0.5f, 2.4f, 0.7f), Trim);
-        Box(scene, art.Transform, "ArchRight", new Vector3(width / 2f + 0.35f, 1.2f, 0f), new Vector3(0.5f, 2.4f, 0.7f), Trim);
+        var art = ShapeKit.Child(scene, "ArtHolder", t, Vector3.Zero);
+        ShapeKit.Part(scene, art.Transform, "ArchTop", ShapeKind.Box, new Vector3(0f, 2.4f, 0f), new Vector3(width + 1.2f, 0.5f, 0.7f), Arch);
+        ShapeKit.Part(scene, art.Transform, "ArchLeft", ShapeKind.Box, new Vector3(-width / 2f - 0.35f, 1.2f, 0f), new Vector3(0.5f, 2.4f, 0.7f), Trim);
+        ShapeKit.Part(scene, art.Transform, "ArchRight", ShapeKind.Box, new Vector3(width / 2f + 0.35f, 1.2f, 0f), new Vector3(0.5f, 2.4f, 0.7f), Trim);
         art.SetActive(false);
 
-        var doorObj = Child(scene, "Door", t, Vector3.Zero);
+        var doorObj = ShapeKit.Child(scene, "Door", t, Vector3.Zero);
         var half = width / 2f;
-        var left = Child(scene, "LeafLeft", doorObj.Transform, new Vector3(-half, 0f, 0f));
-        Box(scene, left.Transform, "Glass", new Vector3(half / 2f, 1f, 0f), new Vector3(half, 2f, 0.1f), Leaf);
-        var right = Child(scene, "LeafRight", doorObj.Transform, new Vector3(half, 0f, 0f));
-        Box(scene, right.Transform, "Glass", new Vector3(-half / 2f, 1f, 0f), new Vector3(half, 2f, 0.1f), Leaf);
+        var left = ShapeKit.Child(scene, "LeafLeft", doorObj.Transform, new Vector3(-half, 0f, 0f));
+        ShapeKit.Part(scene, left.Transform, "Glass", ShapeKind.Box, new Vector3(half / 2f, 1f, 0f), new Vector3(half, 2f, 0.1f), Leaf);
+        var right = ShapeKit.Child(scene, "LeafRight", doorObj.Transform, new Vector3(half, 0f, 0f));
+        ShapeKit.Part(scene, right.Transform, "Glass", ShapeKind.Box, new Vector3(-half / 2f, 1f, 0f), new Vector3(half, 2f, 0.1f), Leaf);
         AddVolume(scene, doorObj.Transform, "OutsideVolume", new Vector3(0f, 1f, -1.75f), width, DoorState.Enter);
         AddVolume(scene, doorObj.Transform, "InsideVolume", new Vector3(0f, 1f, 1.75f), width, DoorState.Exit);
         // Inwards is +Z: the left leaf (reaching +X from its hinge) turns by -90, the right one by +90; outwards the reverse.
@@ -91,9 +76,9 @@ public static class EntranceBuilders
             new Door(right, DoorLeafAngle, -DoorLeafAngle),
         });
 
-        var snap = Child(scene, "DanceSpot", t, new Vector3(0f, 0f, 5f));
+        var snap = ShapeKit.Child(scene, "DanceSpot", t, new Vector3(0f, 0f, 5f));
         snap.Transform.Rotation = MathUtil.Euler(0f, 180f, 0f);
-        var confetti = Child(scene, "Confetti", t, new Vector3(0f, 3.5f, 5f));
+        var confetti = ShapeKit.Child(scene, "Confetti", t, new Vector3(0f, 3.5f, 5f));
         var burst = confetti.AddComponent<ParticleBurst>(p =>
         {
             p.Count = 24;
@@ -116,7 +101,7 @@ public static class EntranceBuilders
 
     private static void AddVolume(Scene scene, Transform door, string name, Vector3 at, float width, DoorState target)
     {
-        var v = Child(scene, name, door, Vector3.Zero);
+        var v = ShapeKit.Child(scene, name, door, Vector3.Zero);
         v.AddComponent<BoxCollider>(b => { b.IsTrigger = true; b.Size = new Vector3(width, 2f, 3.5f); b.Center = at; });
         v.AddComponent<DoorTriggerHandler>(d => d.doorTargetState = target);
     }
@@ -128,10 +113,10 @@ public static class EntranceBuilders
 
     private static SceneObject RoomLook(Scene scene, Transform parent, string name, Rgba floor, bool hidden)
     {
-        var look = Child(scene, name, parent, Vector3.Zero);
-        Box(scene, look.Transform, "Floor", new Vector3(0.6f, 0.02f, 0f), new Vector3(3.6f, 1f, 4f), floor, ShapeKind.Plane);
-        Box(scene, look.Transform, "Desk", new Vector3(1.4f, 0.4f, 0f), new Vector3(0.8f, 0.8f, 1.8f), Desk);
-        Box(scene, look.Transform, "BackWall", new Vector3(2.5f, 0.6f, 0f), new Vector3(0.2f, 1.2f, 4f), Wall);
+        var look = ShapeKit.Child(scene, name, parent, Vector3.Zero);
+        ShapeKit.Part(scene, look.Transform, "Floor", ShapeKind.Plane, new Vector3(0.6f, 0.02f, 0f), new Vector3(3.6f, 1f, 4f), floor);
+        ShapeKit.Part(scene, look.Transform, "Desk", ShapeKind.Box, new Vector3(1.4f, 0.4f, 0f), new Vector3(0.8f, 0.8f, 1.8f), Desk);
+        ShapeKit.Part(scene, look.Transform, "BackWall", ShapeKind.Box, new Vector3(2.5f, 0.6f, 0f), new Vector3(0.2f, 1.2f, 4f), Wall);
         if (hidden) look.SetActive(false);
         return look;
     }
@@ -145,8 +130,8 @@ public static class EntranceBuilders
         RoomZone(root);
         var popUp = RoomLook(scene, root.Transform, "HrRoomUnlockable", RoomFloor, hidden: true);
         var lasting = RoomLook(scene, root.Transform, "HrRoomStatic", RoomFloor, hidden: false);
-        var manager = Child(scene, "HrManager", root.Transform, new Vector3(2f, 0f, 0f));
-        Box(scene, manager.Transform, "Body", new Vector3(0f, 0.9f, 0f), new Vector3(0.7f, 1.8f, 0.7f), new Rgba(70, 110, 190), ShapeKind.Capsule);
+        var manager = ShapeKit.Child(scene, "HrManager", root.Transform, new Vector3(2f, 0f, 0f));
+        ShapeKit.Part(scene, manager.Transform, "Body", ShapeKind.Capsule, new Vector3(0f, 0.9f, 0f), new Vector3(0.7f, 1.8f, 0.7f), new Rgba(70, 110, 190));
         return root.AddComponent<HrRoomHandler>(h =>
         {
             h.mainHrRoomUnlockable = popUp;

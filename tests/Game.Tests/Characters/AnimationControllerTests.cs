@@ -3,10 +3,10 @@ using Engine.Animation;
 using Engine.Core;
 using Engine.Rendering;
 using Game.Characters;
+using Game.Content.Art;
 using Game.Customers;
 using Game.Interface;
 using Game.Stations;
-
 using TestSupport;
 
 namespace Game.Tests.Characters;

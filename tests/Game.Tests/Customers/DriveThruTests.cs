@@ -1,4 +1,5 @@
 using Engine.Core;
+using Game.Content.Art;
 using Game.Customers;
 using Game.Customers.DriveThru;
 using Game.Data;

@@ -7,6 +7,7 @@ using Engine.Physics;
 using Engine.Rendering;
 using Engine.UI;
 using Game.Content;
+using Game.Content.Art;
 using Game.Data;
 using Game.Items;
 using Game.Stations;
@@ -52,8 +53,8 @@ public static class DriveThruBuilder
         root.Transform.LocalPosition = at;
         var t = root.Transform;
 
-        var main = StationParts.Child(scene, "DriveThruMain", t, Vector3.Zero);
-        var art = StationParts.Child(scene, "ArtHolder", main.Transform, Vector3.Zero);
+        var main = ShapeKit.Child(scene, "DriveThruMain", t, Vector3.Zero);
+        var art = ShapeKit.Child(scene, "ArtHolder", main.Transform, Vector3.Zero);
         DriveThruModels.CounterLook(scene, 1, art.Transform);
         var body = main.AddComponent<BoxCollider>(b =>
         {
@@ -62,7 +63,7 @@ public static class DriveThruBuilder
         });
         main.SetActive(false);
 
-        var pile = StationParts.Child(scene, "PackagePile", t, new Vector3(-0.1f, 1.08f, -1f));
+        var pile = ShapeKit.Child(scene, "PackagePile", t, new Vector3(-0.1f, 1.08f, -1f));
         var storage = pile.AddComponent<ProductStorage>(s =>
         {
             s.productionItemType = ProductionItemType.Package;
@@ -70,7 +71,7 @@ public static class DriveThruBuilder
             s.itemPositionInfos = StationParts.Slots(PackagePileSlots, 4, 0.55f, new Vector3(0f, 0f, 0.9f));
         });
 
-        var drop = StationParts.Child(scene, "PackageDropZone", t, DropSpot);
+        var drop = ShapeKit.Child(scene, "PackageDropZone", t, DropSpot);
         drop.AddComponent<StackToStorageMover>(m =>
         {
             m.productionItemType = ProductionItemType.Package;
@@ -78,9 +79,9 @@ public static class DriveThruBuilder
         });
         StationParts.Trigger(drop, new Vector3(1.3f, 1.5f, 1.3f), new Vector3(0f, 0.75f, 0f));
         // Markers and the cash pile appear with the window.
-        PackagingCounterBuilder.DropMarker(scene, StationParts.Child(scene, "DropMarker", main.Transform, DropSpot).Transform, Rgba.FromHex("F5B041"));
+        PackagingCounterBuilder.DropMarker(scene, ShapeKit.Child(scene, "DropMarker", main.Transform, DropSpot).Transform, Rgba.FromHex("F5B041"));
 
-        StationParts.Child(scene, "InitialPackageMaker", t, Vector3.Zero).AddComponent<AutoProductMaker>(m =>
+        ShapeKit.Child(scene, "InitialPackageMaker", t, Vector3.Zero).AddComponent<AutoProductMaker>(m =>
         {
             m.productionItemType = ProductionItemType.Package;
             m.startProcutionOnAwake = false;
@@ -89,7 +90,7 @@ public static class DriveThruBuilder
 
         CashPileBuilder.CreatePile(scene, at + CashSpot, parent: main.Transform);
 
-        var horn = StationParts.Child(scene, "Horn", t, new Vector3(RestaurantLayout.DriveThruLaneX - at.X, 1f, 0f));
+        var horn = ShapeKit.Child(scene, "Horn", t, new Vector3(RestaurantLayout.DriveThruLaneX - at.X, 1f, 0f));
         horn.AddComponent<AudioSource>(a => a.Clip = SoundClips.Create(SoundType.Horn));
 
         var cashier = StationModels.Figure(scene, "Cashier", t, new Vector3(0.95f, 0f, 0f), Rgba.FromHex("1F77B4"), "ProcessCustomers");
@@ -97,7 +98,7 @@ public static class DriveThruBuilder
         var caps = DriveThruModels.CashierCaps(scene, cashier);
         var particles = StationParts.Sparkles(scene, t, new Vector3(0.95f, 1f, 0f));
 
-        var marker = StationParts.Child(scene, "PadMarker", main.Transform, PadSpot + new Vector3(0f, 0.02f, 0f)).AddComponent<WorldSprite>(w =>
+        var marker = ShapeKit.Child(scene, "PadMarker", main.Transform, PadSpot + new Vector3(0f, 0.02f, 0f)).AddComponent<WorldSprite>(w =>
         {
             w.Icon = "zone";
             w.Facing = SpriteFacing.Flat;
@@ -106,7 +107,7 @@ public static class DriveThruBuilder
         // The serving pad: the player stands here to hand packages to the car at the window.
         StationParts.Trigger(root, new Vector3(1.3f, 1.5f, 1.3f), PadSpot + new Vector3(0f, 0.75f, 0f));
 
-        var aiDrop = StationParts.Child(scene, "AiDropPoint", t, DropSpot + new Vector3(-0.4f, 0f, 0f));
+        var aiDrop = ShapeKit.Child(scene, "AiDropPoint", t, DropSpot + new Vector3(-0.4f, 0f, 0f));
         var empty = StationParts.Icon(scene, t, "EmptyCounterIcon", "empty", new Vector3(0f, 2.6f, -1f)).SceneObject;
         empty.SetActive(false);
 
@@ -166,80 +167,5 @@ public static class DriveThruBuilder
             c.orderCanvasPanel = panel.SceneObject;
             c.isVip = vip;
         });
-    }
-}
-
-/// <summary>The drive-thru counter's looks per level, the cashier's caps, and the cars: a few colours of hatchback
-/// and a long black VIP car with gold trim.</summary>
-public static class DriveThruModels
-{
-    public const int Levels = 3;
-    public static readonly Rgba[] CarColours =
-    {
-        Rgba.FromHex("E74C3C"), Rgba.FromHex("3498DB"), Rgba.FromHex("F1C40F"), Rgba.FromHex("2ECC71"), Rgba.FromHex("ECF0F1"),
-    };
-    public static readonly Rgba VipColour = Rgba.FromHex("1B1B1F");
-    public static readonly Rgba Gold = Rgba.FromHex("E8B923");
-    private static readonly Rgba Glass = Rgba.FromHex("9FD3F0");
-    private static readonly Rgba Tyre = Rgba.FromHex("222222");
-
-    private static SceneObject Part(Scene scene, Transform parent, string name, ShapeKind kind, Vector3 size, Vector3 at, Rgba colour) =>
-        PackagingModels.Part(scene, parent, name, kind, size, at, colour);
-
-    /// <summary>A counter along the wall (long in Z): body, top, a window frame toward the lane from level 2, an
-    /// awning from level 3, one trim band per level.</summary>
-    public static SceneObject CounterLook(Scene scene, int level, Transform? parent = null)
-    {
-        var root = new SceneObject(scene, $"DriveThruLook{level}", parent);
-        var t = root.Transform;
-        var length = 3f + 0.2f * (level - 1);
-        var trim = StationModels.TrimColour(level + 1);
-        Part(scene, t, "Body", ShapeKind.Box, new Vector3(1.2f, 1f, length), new Vector3(0f, 0.5f, 0f), Rgba.FromHex("2E86C1"));
-        Part(scene, t, "Top", ShapeKind.Box, new Vector3(1.3f, 0.06f, length + 0.1f), new Vector3(0f, 1.03f, 0f), Rgba.FromHex("EDE6D6"));
-        for (var i = 0; i < level; i++)
-            Part(scene, t, $"Trim{i}", ShapeKind.Box, new Vector3(1.22f, 0.07f, length + 0.02f), new Vector3(0f, 0.18f + 0.2f * i, 0f), trim);
-        if (level >= 2)
-            Part(scene, t, "Register", ShapeKind.Box, new Vector3(0.4f, 0.35f, 0.45f), new Vector3(0.3f, 1.24f, 1f), Rgba.FromHex("3A3A3A"));
-        if (level >= 3)
-            Part(scene, t, "Awning", ShapeKind.Box, new Vector3(1.6f, 0.08f, length + 0.4f), new Vector3(0.3f, 2.4f, 0f), trim);
-        return root;
-    }
-
-    public static SkinLevels CashierCaps(Scene scene, Engine.Animation.Animator cashier)
-    {
-        var head = cashier.Transform.FindDeep("Head")!;
-        var groups = new SingleSkin[Levels];
-        for (var level = 1; level <= Levels; level++)
-        {
-            var cap = Part(scene, head, $"Cap{level}", ShapeKind.Cylinder, new Vector3(0.34f, 0.08f + 0.04f * level, 0.34f),
-                new Vector3(0f, 0.16f, 0f), StationModels.TrimColour(level + 1));
-            cap.SetActive(false);
-            groups[level - 1] = new SingleSkin { skinObjects = new[] { cap } };
-        }
-        return new SkinLevels { skins = groups };
-    }
-
-    /// <summary>A car facing +Z: body, cabin with windows, four wheels; the VIP car is longer and lower, with gold
-    /// stripes, a roof light bar and a star on the bonnet.</summary>
-    public static void CarLook(Scene scene, Transform car, Rgba colour, bool vip)
-    {
-        var length = vip ? 3.4f : 2.6f;
-        var width = vip ? 1.5f : 1.4f;
-        Part(scene, car, "Body", ShapeKind.Box, new Vector3(width, 0.6f, length), new Vector3(0f, 0.55f, 0f), colour);
-        Part(scene, car, "Cabin", ShapeKind.Box, new Vector3(width - 0.15f, vip ? 0.45f : 0.55f, length * 0.5f),
-            new Vector3(0f, vip ? 1.07f : 1.12f, -0.1f), colour);
-        Part(scene, car, "Windows", ShapeKind.Box, new Vector3(width - 0.1f, vip ? 0.3f : 0.38f, length * 0.5f - 0.1f),
-            new Vector3(0f, vip ? 1.07f : 1.12f, -0.1f), Glass);
-        for (var i = 0; i < 4; i++)
-        {
-            var wheel = Part(scene, car, $"Wheel{i}", ShapeKind.Cylinder, new Vector3(0.55f, 0.25f, 0.55f),
-                new Vector3(i % 2 == 0 ? -width * 0.5f : width * 0.5f, 0.28f, i < 2 ? -length * 0.32f : length * 0.32f), Tyre);
-            wheel.Transform.LocalEulerAngles = new Vector3(0f, 0f, 90f);
-        }
-        if (!vip) return;
-        Part(scene, car, "StripeLeft", ShapeKind.Box, new Vector3(0.06f, 0.1f, length + 0.02f), new Vector3(-width * 0.5f - 0.01f, 0.6f, 0f), Gold);
-        Part(scene, car, "StripeRight", ShapeKind.Box, new Vector3(0.06f, 0.1f, length + 0.02f), new Vector3(width * 0.5f + 0.01f, 0.6f, 0f), Gold);
-        Part(scene, car, "RoofLight", ShapeKind.Box, new Vector3(0.8f, 0.1f, 0.25f), new Vector3(0f, 1.35f, -0.1f), Gold);
-        Part(scene, car, "Star", ShapeKind.Sphere, new Vector3(0.25f), new Vector3(0f, 0.9f, length * 0.42f), Gold);
     }
 }

@@ -5,6 +5,7 @@ using Engine.Navigation;
 using Engine.Rendering;
 using Game.Characters;
 using Game.Content;
+using Game.Content.Art;
 using Game.Interface;
 using Game.Items;
 using Game.Stations;
@@ -29,22 +30,6 @@ public static class WorkerBuilder
         Rgba.FromHex("7E5109"), Rgba.FromHex("4A235A"), Rgba.FromHex("17202A"),
     };
 
-    private static SceneObject Child(Scene scene, string name, Transform parent, Vector3 local)
-    {
-        var o = new SceneObject(scene, name, parent);
-        o.Transform.LocalPosition = local;
-        return o;
-    }
-
-    private static void Look(SceneObject o, ShapeKind kind, Vector3 size, Vector3 offset, Rgba colour) =>
-        o.AddComponent<Shape>(s =>
-        {
-            s.Kind = kind;
-            s.Size = size;
-            s.Offset = offset;
-            s.Colour = colour;
-        });
-
     /// <summary>The manager, placed at the layout's worker spawn, with <paramref name="spawnPlaces"/> places side by side.</summary>
     public static WorkerAIManager Build(Scene scene, IReadOnlyList<CookingStationHandler> grills, DumpHandler? bin,
         Transform? parent = null, int spawnPlaces = 3)
@@ -52,13 +37,13 @@ public static class WorkerBuilder
         var root = new SceneObject(scene, "WorkerAIManager", parent);
         root.Transform.Position = RestaurantLayout.WorkerSpawn;
         var t = root.Transform;
-        var places = Child(scene, "SpawningPoints", t, Vector3.Zero);
+        var places = ShapeKit.Child(scene, "SpawningPoints", t, Vector3.Zero);
         for (var i = 0; i < spawnPlaces; i++)
         {
-            var p = Child(scene, "SpawnPoint" + i, places.Transform, new Vector3((i - (spawnPlaces - 1) * 0.5f) * 1.2f, 0f, 0f));
+            var p = ShapeKit.Child(scene, "SpawnPoint" + i, places.Transform, new Vector3((i - (spawnPlaces - 1) * 0.5f) * 1.2f, 0f, 0f));
             p.Transform.Rotation = Engine.Maths.MathUtil.Euler(0f, 180f, 0f);
         }
-        var container = Child(scene, "Workers", t, Vector3.Zero);
+        var container = ShapeKit.Child(scene, "Workers", t, Vector3.Zero);
         var template = BuildWorkerTemplate(scene, t);
         var grillArray = new CookingStationHandler[grills.Count];
         for (var i = 0; i < grillArray.Length; i++) grillArray[i] = grills[i];
@@ -87,38 +72,35 @@ public static class WorkerBuilder
         for (var level = 1; level <= LookLevels; level++)
         {
             var i = (level - 1) * 2;
-            var shirt = Child(scene, "Shirt" + level, body, Vector3.Zero);
-            Look(shirt, ShapeKind.Capsule, new Vector3(0.49f, 0.72f, 0.39f), Vector3.Zero, ShirtColours[level - 1]);
+            var shirt = ShapeKit.Child(scene, "Shirt" + level, body, Vector3.Zero);
+            ShapeKit.Add(shirt, ShapeKind.Capsule, new Vector3(0.49f, 0.72f, 0.39f), Vector3.Zero, ShirtColours[level - 1]);
             // One stripe per level on the chest: the capacity upgrade shows at a glance.
             for (var s = 0; s < Math.Min(level, 3); s++)
-                Look(Child(scene, "Stripe" + s, shirt.Transform, new Vector3(0f, 0.15f - 0.1f * s, 0.19f)), ShapeKind.Box,
-                    new Vector3(0.3f, 0.04f, 0.02f), Vector3.Zero, Rgba.White);
-            var cap = Child(scene, "Cap" + level, head, new Vector3(0f, 0.15f, 0f));
-            Look(cap, ShapeKind.Cylinder, new Vector3(0.34f, 0.1f + 0.02f * level, 0.34f), Vector3.Zero, ShirtColours[level - 1]);
+                ShapeKit.Add(ShapeKit.Child(scene, "Stripe" + s, shirt.Transform, new Vector3(0f, 0.15f - 0.1f * s, 0.19f)), ShapeKind.Box, new Vector3(0.3f, 0.04f, 0.02f), Vector3.Zero, Rgba.White);
+            var cap = ShapeKit.Child(scene, "Cap" + level, head, new Vector3(0f, 0.15f, 0f));
+            ShapeKit.Add(cap, ShapeKind.Cylinder, new Vector3(0.34f, 0.1f + 0.02f * level, 0.34f), Vector3.Zero, ShirtColours[level - 1]);
             tops[i] = shirt;
             tops[i + 1] = cap;
             for (var side = 0; side < 2; side++)
             {
                 var leg = figure.Transform.FindDeep(side == 0 ? "LeftLeg" : "RightLeg")!;
-                var trousers = Child(scene, "Trousers" + level, leg, Vector3.Zero);
-                Look(trousers, ShapeKind.Capsule, new Vector3(0.17f, 0.62f, 0.17f), new Vector3(0f, -0.3f, 0f), TrouserColours[level - 1]);
+                var trousers = ShapeKit.Child(scene, "Trousers" + level, leg, Vector3.Zero);
+                ShapeKit.Add(trousers, ShapeKind.Capsule, new Vector3(0.17f, 0.62f, 0.17f), new Vector3(0f, -0.3f, 0f), TrouserColours[level - 1]);
                 // Faster levels wear trainers with a coloured sole.
                 if (level >= 3)
-                    Look(Child(scene, "Shoe", trousers.Transform, new Vector3(0f, -0.58f, 0.05f)), ShapeKind.Box,
-                        new Vector3(0.16f, 0.06f, 0.24f), Vector3.Zero, ShirtColours[level - 1]);
+                    ShapeKit.Add(ShapeKit.Child(scene, "Shoe", trousers.Transform, new Vector3(0f, -0.58f, 0.05f)), ShapeKind.Box, new Vector3(0.16f, 0.06f, 0.24f), Vector3.Zero, ShirtColours[level - 1]);
                 legs[i + side] = trousers;
             }
         }
         foreach (var o in tops) o.SetActive(false);
         foreach (var o in legs) o.SetActive(false);
 
-        var rest = Child(scene, "RestingZ", t, new Vector3(0.25f, 1.95f, 0f));
+        var rest = ShapeKit.Child(scene, "RestingZ", t, new Vector3(0.25f, 1.95f, 0f));
         for (var i = 0; i < 3; i++)
-            Look(Child(scene, "Z" + i, rest.Transform, new Vector3(0.12f * i, 0.15f * i, 0f)), ShapeKind.Sphere,
-                new Vector3(0.08f + 0.03f * i), Vector3.Zero, Rgba.FromHex("D6EAF8"));
+            ShapeKit.Add(ShapeKit.Child(scene, "Z" + i, rest.Transform, new Vector3(0.12f * i, 0.15f * i, 0f)), ShapeKind.Sphere, new Vector3(0.08f + 0.03f * i), Vector3.Zero, Rgba.FromHex("D6EAF8"));
         rest.SetActive(false);
 
-        var shadow = Child(scene, "BlobShadow", t, new Vector3(0f, 0.01f, 0f));
+        var shadow = ShapeKit.Child(scene, "BlobShadow", t, new Vector3(0f, 0.01f, 0f));
         shadow.AddComponent<Shape>(s =>
         {
             s.Kind = ShapeKind.Cylinder;
@@ -127,9 +109,9 @@ public static class WorkerBuilder
             s.Unlit = true;
         });
 
-        var holder = Child(scene, "StackHolder", t, new Vector3(0f, 0.9f, 0.45f));
+        var holder = ShapeKit.Child(scene, "StackHolder", t, new Vector3(0f, 0.9f, 0.45f));
         // The container stands on the floor under the holder, so a ride can carry it and give it back.
-        var container = Child(scene, "StackContainer", t, new Vector3(0f, 0f, 0.45f));
+        var container = ShapeKit.Child(scene, "StackContainer", t, new Vector3(0f, 0f, 0.45f));
         root.AddComponent<StackHandler>(s =>
         {
             s.playerType = PlayerType.AI;
@@ -138,7 +120,7 @@ public static class WorkerBuilder
             s.stackContainer = container.Transform;
             s.stackGap = 0.02f;
         });
-        Child(scene, "Animation", t, Vector3.Zero).AddComponent<AnimationController>(a => a.animator = figure);
+        ShapeKit.Child(scene, "Animation", t, Vector3.Zero).AddComponent<AnimationController>(a => a.animator = figure);
         var rig = new PowerUpProps.Rig(t, figure.Transform.FindDeep("LeftArm")!, figure.Transform.FindDeep("RightArm")!, 0.5f,
             figure.Transform.FindDeep("LeftLeg")!, figure.Transform.FindDeep("RightLeg")!, 0.6f, 0.6f, holder.Transform.LocalPosition);
         var props = PowerUpProps.Build(scene, rig, rides: false);

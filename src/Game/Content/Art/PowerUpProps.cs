@@ -4,43 +4,11 @@ using Engine.Core;
 using Engine.Maths;
 using Engine.Rendering;
 using Game.Characters;
+using Game.Content.Art;
 
-namespace Game.Interface;
+using Game.Interface;
 
-/// <summary>Shows and hides parts that live elsewhere in the figure (a glove on each hand, a skate on each foot)
-/// together with the prop object that carries this component.</summary>
-public sealed class PropParts : Component
-{
-    public SceneObject[] parts = Array.Empty<SceneObject>();
-
-    protected override void OnEnable() => Set(true);
-    protected override void OnDisable() => Set(false);
-
-    private void Set(bool on)
-    {
-        foreach (var p in parts)
-            if (p != null && !p.IsDestroyed) p.SetActive(on);
-    }
-}
-
-/// <summary>Turns a wheel by its prop animator's "Speed", the way a clip would spin it.</summary>
-public sealed class WheelSpin : Component
-{
-    public Transform? wheel;
-    /// <summary>Turns per second at "Speed" 1.</summary>
-    public float turnsPerSecond = 1.5f;
-    public Animator? animator;
-    private float _angle;
-
-    protected override void Awake() => animator ??= GetComponent<Animator>();
-
-    protected override void Update()
-    {
-        if (wheel == null || animator == null) return;
-        _angle = MathUtil.Repeat(_angle + animator.GetFloat(AnimationController.SpeedId) * turnsPerSecond * 360f * Time.DeltaTime, 360f);
-        wheel.LocalRotation = MathUtil.Euler(_angle, 0f, 0f);
-    }
-}
+namespace Game.Content.Art;
 
 /// <summary>Builds a character's power-up props from shapes: gloves, skates and (for the player) a skateboard and
 /// a unicycle, each with its stack holder and container where rides carry the stack.</summary>
@@ -72,30 +40,11 @@ public static class PowerUpProps
         return list.ToArray();
     }
 
-    private static SceneObject Child(Scene scene, string name, Transform parent, Vector3 local)
-    {
-        var o = new SceneObject(scene, name, parent);
-        o.Transform.LocalPosition = local;
-        return o;
-    }
-
-    private static SceneObject Shape(Scene scene, string name, Transform parent, Vector3 local, ShapeKind kind, Vector3 size, Rgba colour)
-    {
-        var o = Child(scene, name, parent, local);
-        o.AddComponent<Shape>(s =>
-        {
-            s.Kind = kind;
-            s.Size = size;
-            s.Colour = colour;
-        });
-        return o;
-    }
-
     private static PowerUpData Gloves(Scene scene, Rig rig)
     {
-        var o = Child(scene, "Gloves", rig.Root, Vector3.Zero);
-        var left = Shape(scene, "GloveLeft", rig.LeftArm, new Vector3(0f, -rig.ArmLength, 0f), ShapeKind.Sphere, new Vector3(0.2f), GloveColour);
-        var right = Shape(scene, "GloveRight", rig.RightArm, new Vector3(0f, -rig.ArmLength, 0f), ShapeKind.Sphere, new Vector3(0.2f), GloveColour);
+        var o = ShapeKit.Child(scene, "Gloves", rig.Root, Vector3.Zero);
+        var left = ShapeKit.Part(scene, rig.LeftArm, "GloveLeft", ShapeKind.Sphere, new Vector3(0f, -rig.ArmLength, 0f), new Vector3(0.2f), GloveColour).SceneObject;
+        var right = ShapeKit.Part(scene, rig.RightArm, "GloveRight", ShapeKind.Sphere, new Vector3(0f, -rig.ArmLength, 0f), new Vector3(0.2f), GloveColour).SceneObject;
         left.SetActive(false);
         right.SetActive(false);
         o.AddComponent<PropParts>(p => p.parts = new[] { left, right });
@@ -106,10 +55,10 @@ public static class PowerUpProps
     // A ride: the prop under the character, a stack container raised by the ride's lift and the holder inside it.
     private static PowerUpData Ride(Scene scene, Rig rig, RewardType type, string name, float lift, Action<SceneObject> art)
     {
-        var o = Child(scene, name, rig.Root, Vector3.Zero);
+        var o = ShapeKit.Child(scene, name, rig.Root, Vector3.Zero);
         art(o);
-        var container = Child(scene, name + "StackContainer", o.Transform, new Vector3(rig.StackHolder.X, lift, rig.StackHolder.Z));
-        var holder = Child(scene, name + "StackHolder", container.Transform, new Vector3(0f, rig.StackHolder.Y, 0f));
+        var container = ShapeKit.Child(scene, name + "StackContainer", o.Transform, new Vector3(rig.StackHolder.X, lift, rig.StackHolder.Z));
+        var holder = ShapeKit.Child(scene, name + "StackHolder", container.Transform, new Vector3(0f, rig.StackHolder.Y, 0f));
         o.SetActive(false);
         return new PowerUpData
         {
@@ -127,12 +76,10 @@ public static class PowerUpProps
         for (var side = 0; side < 2; side++)
         {
             var leg = side == 0 ? rig.LeftLeg : rig.RightLeg;
-            var skate = Shape(scene, side == 0 ? "SkateLeft" : "SkateRight", leg, new Vector3(0f, -rig.LegLength, 0.04f),
-                ShapeKind.Box, new Vector3(0.2f, 0.1f, 0.32f), SkateColour);
+            var skate = ShapeKit.Part(scene, leg, side == 0 ? "SkateLeft" : "SkateRight", ShapeKind.Box, new Vector3(0f, -rig.LegLength, 0.04f), new Vector3(0.2f, 0.1f, 0.32f), SkateColour).SceneObject;
             for (var w = 0; w < 2; w++)
             {
-                var wheel = Shape(scene, "Wheel" + w, skate.Transform, new Vector3(0f, -0.07f, w == 0 ? -0.1f : 0.1f), ShapeKind.Cylinder,
-                    new Vector3(0.08f, 0.12f, 0.08f), WheelColour);
+                var wheel = ShapeKit.Part(scene, skate.Transform, "Wheel" + w, ShapeKind.Cylinder, new Vector3(0f, -0.07f, w == 0 ? -0.1f : 0.1f), new Vector3(0.08f, 0.12f, 0.08f), WheelColour).SceneObject;
                 wheel.Transform.LocalRotation = MathUtil.Euler(0f, 0f, 90f);
             }
             skate.SetActive(false);
@@ -143,11 +90,11 @@ public static class PowerUpProps
 
     private static void Skateboard(Scene scene, SceneObject o)
     {
-        Shape(scene, "Board", o.Transform, new Vector3(0f, 0.1f, 0f), ShapeKind.Box, new Vector3(0.4f, 0.05f, 1f), BoardColour);
+        ShapeKit.Part(scene, o.Transform, "Board", ShapeKind.Box, new Vector3(0f, 0.1f, 0f), new Vector3(0.4f, 0.05f, 1f), BoardColour);
         for (var i = 0; i < 4; i++)
         {
             var at = new Vector3(i % 2 == 0 ? -0.14f : 0.14f, 0.04f, i < 2 ? -0.32f : 0.32f);
-            Shape(scene, "Wheel" + i, o.Transform, at, ShapeKind.Cylinder, new Vector3(0.08f, 0.06f, 0.08f), WheelColour)
+            ShapeKit.Part(scene, o.Transform, "Wheel" + i, ShapeKind.Cylinder, at, new Vector3(0.08f, 0.06f, 0.08f), WheelColour).SceneObject
                 .Transform.LocalRotation = MathUtil.Euler(0f, 0f, 90f);
         }
         o.AddComponent<Animator>();
@@ -156,15 +103,15 @@ public static class PowerUpProps
     private static void Unicycle(Scene scene, Rig rig, SceneObject o)
     {
         const float radius = 0.25f;
-        var hub = Child(scene, "WheelHub", o.Transform, new Vector3(0f, radius, 0f));
-        var wheel = Child(scene, "Wheel", hub.Transform, Vector3.Zero);
-        Shape(scene, "Tyre", wheel.Transform, Vector3.Zero, ShapeKind.Cylinder, new Vector3(radius * 2f, 0.08f, radius * 2f), WheelColour)
+        var hub = ShapeKit.Child(scene, "WheelHub", o.Transform, new Vector3(0f, radius, 0f));
+        var wheel = ShapeKit.Child(scene, "Wheel", hub.Transform, Vector3.Zero);
+        ShapeKit.Part(scene, wheel.Transform, "Tyre", ShapeKind.Cylinder, Vector3.Zero, new Vector3(radius * 2f, 0.08f, radius * 2f), WheelColour).SceneObject
             .Transform.LocalRotation = MathUtil.Euler(0f, 0f, 90f);
         // A spoke shows the wheel turning.
-        Shape(scene, "Spoke", wheel.Transform, Vector3.Zero, ShapeKind.Box, new Vector3(0.1f, radius * 1.8f, 0.04f), FrameColour);
+        ShapeKit.Part(scene, wheel.Transform, "Spoke", ShapeKind.Box, Vector3.Zero, new Vector3(0.1f, radius * 1.8f, 0.04f), FrameColour);
         var seat = rig.HipHeight + CharacterAnimation.UnicycleLift;
-        Shape(scene, "Post", o.Transform, new Vector3(0f, (radius + seat) * 0.5f, -0.05f), ShapeKind.Box, new Vector3(0.05f, seat - radius, 0.05f), FrameColour);
-        Shape(scene, "Seat", o.Transform, new Vector3(0f, seat, -0.05f), ShapeKind.Box, new Vector3(0.2f, 0.05f, 0.3f), WheelColour);
+        ShapeKit.Part(scene, o.Transform, "Post", ShapeKind.Box, new Vector3(0f, (radius + seat) * 0.5f, -0.05f), new Vector3(0.05f, seat - radius, 0.05f), FrameColour);
+        ShapeKit.Part(scene, o.Transform, "Seat", ShapeKind.Box, new Vector3(0f, seat, -0.05f), new Vector3(0.2f, 0.05f, 0.3f), WheelColour);
         o.AddComponent<Animator>();
         o.AddComponent<UniCycleHandler>();
         o.AddComponent<WheelSpin>(w => w.wheel = wheel.Transform);

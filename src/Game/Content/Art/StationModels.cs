@@ -2,10 +2,12 @@ using System.Numerics;
 using Engine.Animation;
 using Engine.Core;
 using Engine.Rendering;
+using Game.Content.Art;
 using Game.Customers.DriveThru;
 using Game.Data;
+using Game.Stations;
 
-namespace Game.Stations;
+namespace Game.Content.Art;
 
 /// <summary>
 /// The looks of the counter and the grill, level by level, built from shapes: every level is larger and carries
@@ -22,32 +24,19 @@ public static class StationModels
 
     public static Rgba TrimColour(int level) => TrimColours[Math.Clamp(level, 1, Levels) - 1];
 
-    private static SceneObject Part(Scene scene, Transform parent, string name, ShapeKind kind, Vector3 size, Vector3 at, Rgba colour)
-    {
-        var o = new SceneObject(scene, name, parent);
-        o.Transform.LocalPosition = at;
-        o.AddComponent<Shape>(s =>
-        {
-            s.Kind = kind;
-            s.Size = size;
-            s.Colour = colour;
-        });
-        return o;
-    }
-
     /// <summary>The counter's look at a level: a longer body, a register, and one trim band per level.</summary>
     public static SceneObject CashCounterLook(Scene scene, int level, Transform? parent = null)
     {
         var root = new SceneObject(scene, $"CashCounterLook{level}", parent);
         var t = root.Transform;
         var width = 2.4f + 0.3f * (level - 1);
-        Part(scene, t, "Body", ShapeKind.Box, new Vector3(width, 1f, 1f), new Vector3(0f, 0.5f, 0f), Rgba.FromHex("8B5A2B"));
-        Part(scene, t, "Top", ShapeKind.Box, new Vector3(width + 0.15f, 0.08f, 1.15f), new Vector3(0f, 1.04f, 0f), Rgba.FromHex("EDE6D6"));
-        Part(scene, t, "Register", ShapeKind.Box, new Vector3(0.45f, 0.35f, 0.4f), new Vector3(width * 0.5f - 0.4f, 1.25f, 0f), Rgba.FromHex("3A3A3A"));
+        ShapeKit.Part(scene, t, "Body", ShapeKind.Box, new Vector3(0f, 0.5f, 0f), new Vector3(width, 1f, 1f), Rgba.FromHex("8B5A2B"));
+        ShapeKit.Part(scene, t, "Top", ShapeKind.Box, new Vector3(0f, 1.04f, 0f), new Vector3(width + 0.15f, 0.08f, 1.15f), Rgba.FromHex("EDE6D6"));
+        ShapeKit.Part(scene, t, "Register", ShapeKind.Box, new Vector3(width * 0.5f - 0.4f, 1.25f, 0f), new Vector3(0.45f, 0.35f, 0.4f), Rgba.FromHex("3A3A3A"));
         for (var i = 0; i < level; i++)
-            Part(scene, t, $"Trim{i}", ShapeKind.Box, new Vector3(width + 0.02f, 0.07f, 1.02f), new Vector3(0f, 0.15f + 0.18f * i, 0f), TrimColour(level));
+            ShapeKit.Part(scene, t, $"Trim{i}", ShapeKind.Box, new Vector3(0f, 0.15f + 0.18f * i, 0f), new Vector3(width + 0.02f, 0.07f, 1.02f), TrimColour(level));
         if (level >= 3)
-            Part(scene, t, "Sign", ShapeKind.Box, new Vector3(1.2f, 0.35f, 0.06f), new Vector3(0f, 2.1f, 0.3f), TrimColour(level)).AddComponent<Shape>(s =>
+            ShapeKit.Part(scene, t, "Sign", ShapeKind.Box, new Vector3(0f, 2.1f, 0.3f), new Vector3(1.2f, 0.35f, 0.06f), TrimColour(level)).SceneObject.AddComponent<Shape>(s =>
             {
                 s.Kind = ShapeKind.Cylinder;
                 s.Size = new Vector3(0.06f, 0.8f, 0.06f);
@@ -64,20 +53,20 @@ public static class StationModels
         var root = new SceneObject(scene, $"GrillLook{level}", parent);
         var t = root.Transform;
         var width = 1.6f + 0.4f * (level - 1);
-        Part(scene, t, "Base", ShapeKind.Box, new Vector3(width, 0.9f, 1f), new Vector3(0f, 0.45f, 0f), Rgba.FromHex("6E6E73"));
-        Part(scene, t, "Plate", ShapeKind.Box, new Vector3(width - 0.1f, 0.06f, 0.9f), new Vector3(0f, 0.93f, 0f), Rgba.FromHex("2B2B2B"));
+        ShapeKit.Part(scene, t, "Base", ShapeKind.Box, new Vector3(0f, 0.45f, 0f), new Vector3(width, 0.9f, 1f), Rgba.FromHex("6E6E73"));
+        ShapeKit.Part(scene, t, "Plate", ShapeKind.Box, new Vector3(0f, 0.93f, 0f), new Vector3(width - 0.1f, 0.06f, 0.9f), Rgba.FromHex("2B2B2B"));
         for (var i = 0; i < level; i++)
         {
             var x = (i + 0.5f) / level * (width - 0.3f) - (width - 0.3f) * 0.5f;
-            Part(scene, t, $"Burner{i}", ShapeKind.Cylinder, new Vector3(0.3f, 0.03f, 0.3f), new Vector3(x, 0.97f, 0f), Rgba.FromHex("D9481C"));
+            ShapeKit.Part(scene, t, $"Burner{i}", ShapeKind.Cylinder, new Vector3(x, 0.97f, 0f), new Vector3(0.3f, 0.03f, 0.3f), Rgba.FromHex("D9481C"));
         }
-        Part(scene, t, "Trim", ShapeKind.Box, new Vector3(width + 0.02f, 0.08f, 1.02f), new Vector3(0f, 0.8f, 0f), TrimColour(level));
+        ShapeKit.Part(scene, t, "Trim", ShapeKind.Box, new Vector3(0f, 0.8f, 0f), new Vector3(width + 0.02f, 0.08f, 1.02f), TrimColour(level));
         if (level >= 2)
-            Part(scene, t, "Hood", ShapeKind.Box, new Vector3(width, 0.3f, 0.7f), new Vector3(0f, 2.1f, 0.2f), TrimColour(level));
+            ShapeKit.Part(scene, t, "Hood", ShapeKind.Box, new Vector3(0f, 2.1f, 0.2f), new Vector3(width, 0.3f, 0.7f), TrimColour(level));
         if (level >= 4)
         {
-            Part(scene, t, "ShelfLeft", ShapeKind.Box, new Vector3(0.4f, 0.06f, 0.8f), new Vector3(-width * 0.5f - 0.2f, 0.9f, 0f), TrimColour(level));
-            Part(scene, t, "ShelfRight", ShapeKind.Box, new Vector3(0.4f, 0.06f, 0.8f), new Vector3(width * 0.5f + 0.2f, 0.9f, 0f), TrimColour(level));
+            ShapeKit.Part(scene, t, "ShelfLeft", ShapeKind.Box, new Vector3(-width * 0.5f - 0.2f, 0.9f, 0f), new Vector3(0.4f, 0.06f, 0.8f), TrimColour(level));
+            ShapeKit.Part(scene, t, "ShelfRight", ShapeKind.Box, new Vector3(width * 0.5f + 0.2f, 0.9f, 0f), new Vector3(0.4f, 0.06f, 0.8f), TrimColour(level));
         }
         return root;
     }
@@ -101,7 +90,7 @@ public static class StationModels
                 new SkinsContainer { skinType = SkinType.CookingStation, levelSkins = grill },
                 new SkinsContainer { skinType = SkinType.CashCounter, levelSkins = counter },
                 new SkinsContainer { skinType = SkinType.PackagingCounter, levelSkins = Looks(PackagingModels.Levels, l => PackagingModels.CounterLook(scene, l, holder.Transform)) },
-                new SkinsContainer { skinType = SkinType.DriveThruCounter, levelSkins = Looks(Customers.DriveThru.DriveThruModels.Levels, l => Customers.DriveThru.DriveThruModels.CounterLook(scene, l, holder.Transform)) },
+                new SkinsContainer { skinType = SkinType.DriveThruCounter, levelSkins = Looks(DriveThruModels.Levels, l => DriveThruModels.CounterLook(scene, l, holder.Transform)) },
             },
         };
     }
@@ -122,8 +111,8 @@ public static class StationModels
         root.Transform.LocalPosition = at;
         var t = root.Transform;
         var skin = Rgba.FromHex("F1C27D");
-        var body = Part(scene, t, "Body", ShapeKind.Capsule, new Vector3(0.45f, 0.7f, 0.35f), new Vector3(0f, 0.95f, 0f), outfit);
-        Part(scene, body.Transform, "Head", ShapeKind.Sphere, new Vector3(0.32f), new Vector3(0f, 0.55f, 0f), skin);
+        var body = ShapeKit.Part(scene, t, "Body", ShapeKind.Capsule, new Vector3(0f, 0.95f, 0f), new Vector3(0.45f, 0.7f, 0.35f), outfit).SceneObject;
+        ShapeKit.Part(scene, body.Transform, "Head", ShapeKind.Sphere, new Vector3(0f, 0.55f, 0f), new Vector3(0.32f), skin);
         Limb(scene, body.Transform, "LeftArm", new Vector3(-0.28f, 0.25f, 0f), new Vector3(0.12f, 0.5f, 0.12f), skin);
         Limb(scene, body.Transform, "RightArm", new Vector3(0.28f, 0.25f, 0f), new Vector3(0.12f, 0.5f, 0.12f), skin);
         Limb(scene, t, "LeftLeg", new Vector3(-0.12f, 0.6f, 0f), new Vector3(0.15f, 0.6f, 0.15f), Rgba.FromHex("2E3A59"));
@@ -157,7 +146,6 @@ public static class StationModels
     {
         var head = chef.Transform.FindDeep("Head");
         if (head == null) return;
-        Part(scene, head, "Hat", ShapeKind.Cylinder, new Vector3(0.3f, 0.15f + 0.08f * level, 0.3f),
-            new Vector3(0f, 0.2f + 0.04f * level, 0f), level >= 3 ? TrimColour(level) : Rgba.White);
+        ShapeKit.Part(scene, head, "Hat", ShapeKind.Cylinder, new Vector3(0f, 0.2f + 0.04f * level, 0f), new Vector3(0.3f, 0.15f + 0.08f * level, 0.3f), level >= 3 ? TrimColour(level) : Rgba.White);
     }
 }

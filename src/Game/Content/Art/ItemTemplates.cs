@@ -1,8 +1,11 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.Rendering;
+using Game.Content.Art;
 
-namespace Game.Items;
+using Game.Items;
+
+namespace Game.Content.Art;
 
 /// <summary>The item models: small figures of shapes that read at a glance from the game's camera height.
 /// Templates are built hidden; pooled copies are shown when taken.</summary>
@@ -37,20 +40,20 @@ public static class ItemTemplates
     public static SceneObject Burger(Scene scene, Transform? parent)
     {
         var root = Root(scene, "Burger", parent);
-        Part(scene, root, "BottomBun", ShapeKind.Cylinder, new Vector3(0.5f, 0.1f, 0.5f), new Vector3(0, 0.05f, 0), Bun);
-        Part(scene, root, "Patty", ShapeKind.Cylinder, new Vector3(0.54f, 0.09f, 0.54f), new Vector3(0, 0.145f, 0), Patty);
-        Part(scene, root, "Cheese", ShapeKind.Box, new Vector3(0.46f, 0.02f, 0.46f), new Vector3(0, 0.2f, 0), Cheese);
-        Part(scene, root, "Lettuce", ShapeKind.Cylinder, new Vector3(0.56f, 0.03f, 0.56f), new Vector3(0, 0.22f, 0), Lettuce);
-        Part(scene, root, "TopBun", ShapeKind.Sphere, new Vector3(0.5f, 0.16f, 0.5f), new Vector3(0, 0.26f, 0), Bun);
+        ShapeKit.Part(scene, root.Transform, "BottomBun", ShapeKind.Cylinder, new Vector3(0, 0.05f, 0), new Vector3(0.5f, 0.1f, 0.5f), Bun);
+        ShapeKit.Part(scene, root.Transform, "Patty", ShapeKind.Cylinder, new Vector3(0, 0.145f, 0), new Vector3(0.54f, 0.09f, 0.54f), Patty);
+        ShapeKit.Part(scene, root.Transform, "Cheese", ShapeKind.Box, new Vector3(0, 0.2f, 0), new Vector3(0.46f, 0.02f, 0.46f), Cheese);
+        ShapeKit.Part(scene, root.Transform, "Lettuce", ShapeKind.Cylinder, new Vector3(0, 0.22f, 0), new Vector3(0.56f, 0.03f, 0.56f), Lettuce);
+        ShapeKit.Part(scene, root.Transform, "TopBun", ShapeKind.Sphere, new Vector3(0, 0.26f, 0), new Vector3(0.5f, 0.16f, 0.5f), Bun);
         return Hide(root);
     }
 
     public static SceneObject Package(Scene scene, Transform? parent)
     {
         var root = Root(scene, "Package", parent);
-        Part(scene, root, "Box", ShapeKind.Box, new Vector3(0.8f, 0.5f, 0.8f), new Vector3(0, 0.25f, 0), Kraft);
-        Part(scene, root, "Band", ShapeKind.Box, new Vector3(0.82f, 0.08f, 0.82f), new Vector3(0, 0.36f, 0), Stripe);
-        Part(scene, root, "Handle", ShapeKind.Box, new Vector3(0.3f, 0.12f, 0.06f), new Vector3(0, 0.56f, 0), Kraft);
+        ShapeKit.Part(scene, root.Transform, "Box", ShapeKind.Box, new Vector3(0, 0.25f, 0), new Vector3(0.8f, 0.5f, 0.8f), Kraft);
+        ShapeKit.Part(scene, root.Transform, "Band", ShapeKind.Box, new Vector3(0, 0.36f, 0), new Vector3(0.82f, 0.08f, 0.82f), Stripe);
+        ShapeKit.Part(scene, root.Transform, "Handle", ShapeKind.Box, new Vector3(0, 0.56f, 0), new Vector3(0.3f, 0.12f, 0.06f), Kraft);
         // The tray of four burger points, in the corners of the box: the packaging counter fills them.
         var tray = new SceneObject(scene, TrayName, root.Transform);
         tray.Transform.LocalPosition = new Vector3(0, 0.5f, 0);
@@ -60,16 +63,16 @@ public static class ItemTemplates
             p.Transform.LocalPosition = new Vector3(i % 2 == 0 ? -0.2f : 0.2f, 0f, i < 2 ? -0.2f : 0.2f);
             p.Transform.LocalScale = new Vector3(0.7f);
         }
-        Stations.PackagingModels.EquipPackageTemplate(scene, root);
+        PackagingModels.EquipPackageTemplate(scene, root);
         return Hide(root);
     }
 
     public static SceneObject Trash(Scene scene, Transform? parent)
     {
         var root = Root(scene, "Trash", parent);
-        Part(scene, root, "Bag", ShapeKind.Sphere, new Vector3(0.46f, 0.36f, 0.42f), new Vector3(0, 0.18f, 0), TrashGrey);
-        Part(scene, root, "Knot", ShapeKind.Sphere, new Vector3(0.14f, 0.14f, 0.14f), new Vector3(0, 0.38f, 0), TrashGrey);
-        Part(scene, root, "Napkin", ShapeKind.Box, new Vector3(0.18f, 0.04f, 0.18f), new Vector3(0.18f, 0.32f, 0.05f), Napkin)
+        ShapeKit.Part(scene, root.Transform, "Bag", ShapeKind.Sphere, new Vector3(0, 0.18f, 0), new Vector3(0.46f, 0.36f, 0.42f), TrashGrey);
+        ShapeKit.Part(scene, root.Transform, "Knot", ShapeKind.Sphere, new Vector3(0, 0.38f, 0), new Vector3(0.14f, 0.14f, 0.14f), TrashGrey);
+        ShapeKit.Part(scene, root.Transform, "Napkin", ShapeKind.Box, new Vector3(0.18f, 0.32f, 0.05f), new Vector3(0.18f, 0.04f, 0.18f), Napkin).SceneObject
             .Transform.LocalEulerAngles = new Vector3(0, 30, 25);
         return Hide(root);
     }
@@ -92,16 +95,4 @@ public static class ItemTemplates
         return o;
     }
 
-    private static SceneObject Part(Scene scene, SceneObject root, string name, ShapeKind kind, Vector3 size, Vector3 at, Rgba colour)
-    {
-        var o = new SceneObject(scene, name, root.Transform);
-        o.Transform.LocalPosition = at;
-        o.AddComponent<Shape>(s =>
-        {
-            s.Kind = kind;
-            s.Size = size;
-            s.Colour = colour;
-        });
-        return o;
-    }
 }

@@ -1,6 +1,8 @@
 using Engine.Audio;
 
-namespace Game.Data;
+using Game.Data;
+
+namespace Game.Content.Art;
 
 /// <summary>The game's sounds, synthesised at start (the game ships no sound files).</summary>
 public static class SoundClips
