@@ -85,14 +85,3 @@ public sealed class DesktopLinkOpener : ILinkOpener
         }
     }
 }
-
-/// <summary>Remembers links instead of opening them (tests, headless runs).</summary>
-public sealed class RecordingLinkOpener : ILinkOpener
-{
-    public List<string> Opened { get; } = new();
-    public bool Open(string uri)
-    {
-        Opened.Add(uri);
-        return true;
-    }
-}

@@ -99,8 +99,8 @@ public sealed class UIManager : Component
         }
     }
 
-    /// <summary>True while a count-up runs (for tests).</summary>
-    public bool IsCountingUp => _addedCount > 0;
+    /// <summary>True while a count-up runs.</summary>
+    internal bool IsCountingUp => _addedCount > 0;
     public bool StarFlightRunning => !_starsCoolDown;
 
     // ---- Lifecycle ----

@@ -3,6 +3,8 @@ using Engine.Audio;
 using Engine.Core;
 using Engine.Devices;
 
+using TestSupport;
+
 namespace Engine.Tests.Audio;
 
 public sealed class AudioTests : IDisposable

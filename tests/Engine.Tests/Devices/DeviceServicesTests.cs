@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using Engine.Devices;
 
+using TestSupport;
+
 namespace Engine.Tests.Devices;
 
 public sealed class DeviceServicesTests

@@ -1,6 +1,8 @@
-namespace Engine.Audio;
+using Engine.Audio;
 
-/// <summary>A ready backend that plays nothing and remembers what it was asked, for tests and headless runs.</summary>
+namespace TestSupport;
+
+/// <summary>A ready audio backend that plays nothing and remembers what it was asked.</summary>
 public sealed class RecordingAudioBackend : IAudioBackend
 {
     public readonly record struct Shot(AudioClip Clip, float Volume, float Pitch);
