@@ -192,6 +192,15 @@ public sealed class AdNetworkAdmob : AdNetworkBase
             interIndex = 0;
             RequestInterstitial();
         });
+        ad.Opened += () => Queued(Layer.InterstitialOpened);
+        // An ad that could not be shown is spent: tell the layer, start again from the first id.
+        ad.FailedToShow += _ => Queued(() =>
+        {
+            Layer.InterstitialFailedToShow();
+            if (ad != interstitialAd) return;
+            interIndex = 0;
+            RequestInterstitial();
+        });
         ad.Paid += v => Queued(() => AdEventsManager.ReportRevenue_Admob(v, interImp));
         ad.Load();
     }
@@ -216,6 +225,16 @@ public sealed class AdNetworkAdmob : AdNetworkBase
             rewardIndex = 0;
             RequestRewardedAd();
             Layer.OnRewardedAdDismissed(false);
+        });
+        ad.Opened += () => Queued(Layer.OnRewardedAdOpened);
+        ad.FailedToShow += _ => Queued(() =>
+        {
+            if (ad == rewardedAd)
+            {
+                rewardIndex = 0;
+                RequestRewardedAd();
+            }
+            Layer.OnRewardedAdFailedToShow();
         });
         ad.Paid += v => Queued(() => AdEventsManager.ReportRevenue_Admob(v, rewardedImp));
         ad.Load();

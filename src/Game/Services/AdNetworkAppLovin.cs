@@ -68,6 +68,12 @@ public sealed class AdNetworkAppLovin : AdNetworkBase
                     Layer.InterstitialDismissed();
                     Load(FakeAdKind.Interstitial);
                 });
+                ad.Opened += () => Queued(Layer.InterstitialOpened);
+                ad.FailedToShow += _ => Queued(() =>
+                {
+                    Layer.InterstitialFailedToShow();
+                    if (Current(kind) == ad) Load(FakeAdKind.Interstitial);
+                });
                 break;
             case FakeAdKind.Rewarded:
                 ad.RewardEarned += () => Queued(() => Layer.OnRewardedAdDismissed(true));
@@ -75,6 +81,12 @@ public sealed class AdNetworkAppLovin : AdNetworkBase
                 {
                     Load(FakeAdKind.Rewarded);
                     Layer.OnRewardedAdDismissed(false);
+                });
+                ad.Opened += () => Queued(Layer.OnRewardedAdOpened);
+                ad.FailedToShow += _ => Queued(() =>
+                {
+                    if (Current(kind) == ad) Load(FakeAdKind.Rewarded);
+                    Layer.OnRewardedAdFailedToShow();
                 });
                 break;
             case FakeAdKind.AppOpen:
@@ -89,6 +101,8 @@ public sealed class AdNetworkAppLovin : AdNetworkBase
         ad.Load();
         return ad;
     }
+
+    private FakeAd? Current(FakeAdKind kind) => _ads.TryGetValue(kind, out var ad) ? ad : null;
 
     private bool Ready(FakeAdKind kind, bool doRequest)
     {
