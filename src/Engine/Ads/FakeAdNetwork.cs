@@ -53,6 +53,10 @@ public sealed class FakeAdNetwork : IDisposable
     /// <summary>When set, every load fails with "No fill" (the test panel's "unavailable").</summary>
     public bool Unavailable { get; set; }
 
+    /// <summary>When set, loaded full-screen ads fail to show with "Internal error" (and are spent), as SDKs
+    /// sometimes do.</summary>
+    public bool ShowsFail { get; set; }
+
     /// <summary>When clear, <see cref="Start"/> never reports that the SDK started.</summary>
     public bool StartSucceeds { get; set; } = true;
 
@@ -109,6 +113,7 @@ public sealed class FakeAdNetwork : IDisposable
 
     public const string NoFill = "No fill";
     public const string NetworkError = "Network error";
+    public const string InternalError = "Internal error";
 
     public void Dispose() => Thread.Dispose();
 }
@@ -184,10 +189,11 @@ public sealed class FakeAd
             _network.Thread.Post(() => FailedToShow?.Invoke("Ad not ready"));
             return;
         }
-        if (!_network.IsOnline)
+        if (!_network.IsOnline || _network.ShowsFail)
         {
             _loaded = false; // a real SDK drops the ad it could not show
-            _network.Thread.Post(() => FailedToShow?.Invoke(FakeAdNetwork.NetworkError));
+            var error = _network.IsOnline ? FakeAdNetwork.InternalError : FakeAdNetwork.NetworkError;
+            _network.Thread.Post(() => FailedToShow?.Invoke(error));
             return;
         }
         _loaded = false; // one show per load

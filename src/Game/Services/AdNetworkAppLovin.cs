@@ -76,17 +76,17 @@ public sealed class AdNetworkAppLovin : AdNetworkBase
                 });
                 break;
             case FakeAdKind.Rewarded:
-                ad.RewardEarned += () => Queued(() => Layer.OnRewardedAdDismissed(true));
+                ad.RewardEarned += () => Queued(() => Layer.OnRewardedAdDismissed(true, ad));
                 ad.Closed += () => Queued(() =>
                 {
                     Load(FakeAdKind.Rewarded);
-                    Layer.OnRewardedAdDismissed(false);
+                    Layer.OnRewardedAdDismissed(false, ad);
                 });
-                ad.Opened += () => Queued(Layer.OnRewardedAdOpened);
+                ad.Opened += () => Queued(() => Layer.OnRewardedAdOpened(ad));
                 ad.FailedToShow += _ => Queued(() =>
                 {
                     if (Current(kind) == ad) Load(FakeAdKind.Rewarded);
-                    Layer.OnRewardedAdFailedToShow();
+                    Layer.OnRewardedAdFailedToShow(ad);
                 });
                 break;
             case FakeAdKind.AppOpen:
@@ -120,10 +120,12 @@ public sealed class AdNetworkAppLovin : AdNetworkBase
         if (_ads.TryGetValue(FakeAdKind.Interstitial, out var ad)) ad.Show();
     }
 
-    public override void ShowRewardedAd()
+    public override object? ShowRewardedAd()
     {
         if (!HasRewarded(true)) AdsExtensions.LogError("Rewarded Ad is not available");
-        if (_ads.TryGetValue(FakeAdKind.Rewarded, out var ad)) ad.Show();
+        if (!_ads.TryGetValue(FakeAdKind.Rewarded, out var ad)) return null;
+        ad.Show();
+        return ad;
     }
 
     // ---- Banner and MREC ----

@@ -145,7 +145,16 @@ public sealed class AdTesting : Component
         AdsManager.Instance?.adsSettings?.OverrideAllPrioritiesTo(AdSdkType.Applovin);
     }
 
-    /// <summary>Test use: makes both stand-in networks fill nothing, or fill again.</summary>
+    /// <summary>Makes both stand-in networks fail to show their loaded ads, or show them again.</summary>
+    public void SetShowsFail(bool fail)
+    {
+        var m = AdsManager.Instance;
+        if (m == null) return;
+        m.admob.Sdk.ShowsFail = fail;
+        m.applovin.Sdk.ShowsFail = fail;
+    }
+
+    /// <summary>Makes both stand-in networks fill nothing, or fill again.</summary>
     public void SetAdsUnavailable(bool unavailable)
     {
         var m = AdsManager.Instance;

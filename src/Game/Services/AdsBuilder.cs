@@ -65,6 +65,7 @@ public static class AdsBuilder
             ("Rewarded", testing.ShowRewarded), ("MREC", testing.ShowMREC), ("Hide MREC", testing.HideMREC),
             ("App open", testing.ShowAppOpen), ("All to AdMob", testing.SwitchToAdmob), ("All to AppLovin", testing.SwitchToApplvin),
             ("Ads unavailable", () => testing.SetAdsUnavailable(true)), ("Ads available", () => testing.SetAdsUnavailable(false)),
+            ("Shows fail", () => testing.SetShowsFail(true)), ("Shows work", () => testing.SetShowsFail(false)),
         };
         for (var i = 0; i < buttons.Length; i++)
         {
@@ -77,8 +78,8 @@ public static class AdsBuilder
         }
 
         // The time-scale slider: a track that takes taps, its fill and the value under it.
-        hacks.timeScaleRangeText = UiFactory.Label(panel.Transform, "TimeScaleRange", new Vector2(0f, -85f), new Vector2(300f, 44f), "", 17f, Rgba.White);
-        var track = UiFactory.Image(panel.Transform, "TimeScale", new Vector2(0f, -140f), new Vector2(440f, 34f), new Rgba(80, 80, 96), Sprites.Rounded);
+        hacks.timeScaleRangeText = UiFactory.Label(panel.Transform, "TimeScaleRange", new Vector2(0f, -115f), new Vector2(300f, 44f), "", 17f, Rgba.White);
+        var track = UiFactory.Image(panel.Transform, "TimeScale", new Vector2(0f, -165f), new Vector2(440f, 34f), new Rgba(80, 80, 96), Sprites.Rounded);
         var fill = UiFactory.Image(track.Transform, "Fill", Vector2.Zero, Vector2.Zero, new Rgba(120, 190, 250), Sprites.Rounded);
         var fillRect = fill.GetComponent<RectElement>()!;
         fillRect.Stretch();
@@ -89,7 +90,7 @@ public static class AdsBuilder
             s.OnValueChanged = v => hacks.ChangeTimeScale(v);
         });
         hacks.timeScaleSlider = slider;
-        hacks.currTimeScaleText = UiFactory.Label(panel.Transform, "TimeScaleValue", new Vector2(0f, -185f), new Vector2(200f, 34f), "1.00", 22f, Rgba.White);
+        hacks.currTimeScaleText = UiFactory.Label(panel.Transform, "TimeScaleValue", new Vector2(0f, -210f), new Vector2(200f, 34f), "1.00", 22f, Rgba.White);
         hacks.SetInitialSlider();
         return hacks;
     }

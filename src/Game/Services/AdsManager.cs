@@ -57,11 +57,15 @@ public sealed class AdsManager : Component
     // The refusal callback of the pending rewarded request; whether its ad has come on screen.
     private Action<RewardedAdRefusal>? _rewardRefused;
     private bool _rewardedAdOpened;
+    private object? _rewardedAd;
     // What the caller of the interstitial that a network is showing wants to hear once it is on screen.
     private Action? _interstitialShown;
-    // Connectivity as last seen, checked once a second: loads failed off line are asked for again on reconnect.
+    // Connectivity as last seen, checked once a second: loads failed off line are asked for again on reconnect,
+    // and a missing rewarded ad is asked for again every few seconds.
+    public const float ReloadCheckSeconds = 5f;
     private bool _wasOnline = true;
     private float _onlineCheckTimer;
+    private float _reloadTimer = ReloadCheckSeconds;
 
     /// <summary>The stand-in SDKs' clock: the game's unscaled time, so their delays end in the same frame in every
     /// fixed-step run.</summary>
@@ -245,20 +249,27 @@ public sealed class AdsManager : Component
         EndRewardedRequest(RewardedAdRefusal.TimedOut);
     }
 
+    /// <summary>As an app does with a real SDK: loads that failed off line are asked for again when the device is back
+    /// on line, and a rewarded ad that failed to load (no fill) is asked for again every few seconds.</summary>
     private void WatchConnectivity(float dt)
     {
+        _reloadTimer -= dt;
         if ((_onlineCheckTimer -= dt) > 0f) return;
         _onlineCheckTimer = 1f;
         var online = AdsExtensions.InternetAvailable;
-        if (online && !_wasOnline)
+        var reconnected = online && !_wasOnline;
+        _wasOnline = online;
+        if (!online) return;
+        if (reconnected)
         {
-            // As an app does with a real SDK: loads that failed off line are asked for again.
-            applovin.HasRewarded(true);
-            admob.HasRewarded(true);
             applovin.HasInterstitial(true);
             admob.HasInterstitial(true);
         }
-        _wasOnline = online;
+        if (!reconnected && _reloadTimer > 0f) return;
+        _reloadTimer = ReloadCheckSeconds;
+        if (RewardedAdAvailable) return;
+        applovin.HasRewarded(true);
+        if (!admob.RewardedLoading) admob.HasRewarded(true);
     }
 
     private void TickGap(float dt)
@@ -494,22 +505,25 @@ public sealed class AdsManager : Component
         _rewardedAdOpened = false;
         _mostFrequentRewardWatched = false;
         _rewardedAdStartTime = Time.UnscaledTime;
-        network.ShowRewardedAd();
+        _rewardedAd = network.ShowRewardedAd();
     }
 
     /// <summary>True while a rewarded request waits for its result.</summary>
     public bool RewardedAdPending => RewardCompleted != null;
 
+    // Only the ad shown for the pending request may answer it: a late result of an ad that timed out is not its.
+    private bool IsOtherAd(object? ad) => RewardCompleted != null && ad != null && _rewardedAd != null && !ReferenceEquals(ad, _rewardedAd);
+
     /// <summary>A network reports its rewarded ad on screen.</summary>
-    public void OnRewardedAdOpened()
+    public void OnRewardedAdOpened(object? ad = null)
     {
-        if (RewardCompleted != null) _rewardedAdOpened = true;
+        if (RewardCompleted != null && !IsOtherAd(ad)) _rewardedAdOpened = true;
     }
 
     /// <summary>A network could not put its rewarded ad on screen: the pending request ends as refused.</summary>
-    public void OnRewardedAdFailedToShow()
+    public void OnRewardedAdFailedToShow(object? ad = null)
     {
-        if (RewardCompleted == null) return;
+        if (RewardCompleted == null || IsOtherAd(ad)) return;
         AdsExtensions.ShowAndroidToast("Sorry, No Ad is available right now");
         EndRewardedRequest(RewardedAdRefusal.FailedToShow);
     }
@@ -520,23 +534,27 @@ public sealed class AdsManager : Component
         RewardCompleted = null;
         _rewardRefused = null;
         _rewardedAdOpened = false;
+        _rewardedAd = null;
         Time.TimeScale = 1f;
         refused?.Invoke(why);
     }
 
     /// <summary>A network's rewarded result: true from its reward callback, false when the ad closed. Only the reward
     /// callback makes the ad count as watched, however long it was open.</summary>
-    public void OnRewardedAdDismissed(bool isCompleted)
+    public void OnRewardedAdDismissed(bool isCompleted) => OnRewardedAdDismissed(isCompleted, null);
+
+    /// <summary>As <see cref="OnRewardedAdDismissed(bool)"/>, from the network that shows <paramref name="ad"/>.</summary>
+    public void OnRewardedAdDismissed(bool isCompleted, object? ad)
     {
         if (_mostFrequentRewardWatched) return;
-        // A result of an earlier ad (one that timed out) must not end a request whose ad is not on screen yet.
-        if (RewardCompleted != null && !_rewardedAdOpened) return;
+        if (IsOtherAd(ad)) return;
         Time.TimeScale = 1f;
         _mostFrequentRewardWatched = isCompleted;
         var callback = RewardCompleted;
         RewardCompleted = null;
         _rewardRefused = null;
         _rewardedAdOpened = false;
+        _rewardedAd = null;
         callback?.Invoke(isCompleted);
         ResetAdsTimer();
         onRewardedDismiss.Invoke();
