@@ -51,7 +51,7 @@ public static class AdsBuilder
             h.statsDisplayer = stats;
         });
         var testing = canvas.SceneObject.AddComponent<AdTesting>();
-        var open = UiFactory.Button(root, "DevButton", new Vector2(-60f, -140f), new Vector2(90f, 50f), new Rgba(90, 90, 90), hacks.OpenCloseHacksPanel, Sprites.Rounded);
+        var open = UiFactory.Button(root, "DevButton", new Vector2(-60f, -265f), new Vector2(90f, 50f), new Rgba(90, 90, 90), hacks.OpenCloseHacksPanel, Sprites.Rounded);
         var or = open.GetComponent<RectElement>()!;
         or.AnchorMin = or.AnchorMax = new Vector2(1f, 1f);
         UiFactory.Label(open.Transform, "Text", Vector2.Zero, new Vector2(90f, 50f), "DEV", 22f, Rgba.White);
