@@ -22,7 +22,6 @@ public sealed class ScreensSayWhatTheyDoTests : IDisposable
     {
         _f.Play(s =>
         {
-            EventsHandler.Create(s);
             var canvas = UpgradePanelBuilder.CreateCanvas().Transform;
             _player = UpgradePanelBuilder.BuildPlayerUpgrade(canvas);
             _workers = UpgradePanelBuilder.BuildWorkerUpgrade(canvas);
@@ -87,13 +86,8 @@ public sealed class ScreensSayWhatTheyDoTests : IDisposable
     {
         Prefs.MusicToggle = false;
         Prefs.TutNode = TutorialState.PackageProcessed; // past the step that starts the music
-        SoundManager sound = null!;
-        _f.Play(s =>
-        {
-            sound = SoundManager.Create(s);
-            TutorialManager.Create(s);
-        });
-        var music = sound.bgMusic!;
+        _f.Play();
+        var music = SoundManager.instance!.bgMusic!;
         Assert.Equal(0f, music.Volume);
 
         _f.Hud.toggleButtons[0].Click(); // sound off

@@ -40,12 +40,9 @@ public sealed class AdLayerFaultTests : IDisposable
         var config = RewardedRecoveryTests.Config();
         config.settings.blockInterstitials = false;
         edit?.Invoke(config);
-        _f.Play(s =>
-        {
-            EventsHandler.Create(s);
-            _layer = AdsManager.Create(_presenter, config);
-        });
+        _f.Play(s => _layer = AdsManager.Create(_presenter, config));
         Run(4f);
+        AdsManager.BlockInterstitials = false; // whatever the tutorial's ads gate says
         Assert.True(AdsManager.RewardedAdAvailable);
     }
 
