@@ -47,6 +47,7 @@ internal static class Program
         if (options.CheckOrientation) return OrientationCheck.Run();
 
         Game.Data.Extensions.InEditor = options.Dev;
+        Engine.Devices.NetworkReachability.SimulatedOffline = options.Offline;
         if (options.DataDir != null) AppPaths.DataDirectory = options.DataDir;
         AppPaths.ContentDirectory = AppContext.BaseDirectory;
 

@@ -16,6 +16,7 @@ internal sealed class DesktopOptions
     public string? DataDir { get; private set; }
     public string? InputPath { get; private set; }
     public bool Dev { get; private set; }
+    public bool Offline { get; private set; }
     public bool Headless { get; private set; }
     public bool BenchRender { get; private set; }
     public bool CheckOrientation { get; private set; }
@@ -32,6 +33,7 @@ internal sealed class DesktopOptions
                               (default $XDG_DATA_HOME/stack-and-serve, i.e. ~/.local/share/stack-and-serve)
           --input FILE        play scripted input from FILE (see README.md)
           --dev               development run: logging, fps/status line
+          --offline           start with the device off line (no ads; the developer panel switches it back)
           --headless          no window: step the scene only (default 300 frames of 0.016 s)
           --bench-render      draw 2,000 shapes for a few seconds, print the fps and exit
           --check-orientation render a test scene and check the picture is not mirrored (exit 1 if it is)
@@ -61,6 +63,7 @@ internal sealed class DesktopOptions
                 case "--data-dir": o.DataDir = NonEmpty(arg, Value(args, ref i)); break;
                 case "--input": o.InputPath = NonEmpty(arg, Value(args, ref i)); break;
                 case "--dev": o.Dev = true; break;
+                case "--offline": o.Offline = true; break;
                 case "--headless": o.Headless = true; break;
                 case "--bench-render": o.BenchRender = true; break;
                 case "--check-orientation": o.CheckOrientation = true; break;

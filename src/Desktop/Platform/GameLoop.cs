@@ -29,6 +29,8 @@ internal sealed class GameLoop(DesktopOptions options, ScriptedInput? script)
     public int Run()
     {
         Window.Open(options.Dev);
+        // The game asks for one frame per refresh of this display.
+        FrameRate.RefreshRate = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
         ShapeRenderer? renderer = null;
         UiRenderer? ui = null;
         try

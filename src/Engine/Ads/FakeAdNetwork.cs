@@ -15,7 +15,8 @@ public readonly record struct AdPaidValue(long ValueMicros, string CurrencyCode)
 /// <summary>
 /// A local stand-in for an ad SDK: no network traffic. It starts, fills or fails loads by its settings, plays
 /// full-screen ads through a <see cref="IAdPresenter"/> and raises every callback on its own background thread, as a
-/// real SDK does; the game must hand them to its game thread itself.
+/// real SDK does; the game must hand them to its game thread itself. Like a real SDK it needs the device on line:
+/// while <see cref="Connectivity"/> says off line, loads fail with "Network error" and full-screen ads fail to show.
 /// </summary>
 public sealed class FakeAdNetwork : IDisposable
 {
@@ -34,11 +35,27 @@ public sealed class FakeAdNetwork : IDisposable
     public string Name { get; }
     public SdkCallbackThread Thread { get; }
 
+    /// <summary>Whether the device is on line, asked at every load and show (from any thread); null: always on line.</summary>
+    public Func<bool>? Connectivity { get; set; }
+
+    public bool IsOnline => Connectivity?.Invoke() ?? true;
+
+    /// <summary>The clock the SDK's delays run on; null: the wall clock (see <see cref="SdkCallbackThread.Settle"/>).</summary>
+    public SdkClock? Clock
+    {
+        get => Thread.Clock;
+        set => Thread.Clock = value;
+    }
+
     /// <summary>Share of loads that fill, 0 to 1.</summary>
     public double FillRate { get; set; } = 1.0;
 
     /// <summary>When set, every load fails with "No fill" (the test panel's "unavailable").</summary>
     public bool Unavailable { get; set; }
+
+    /// <summary>When set, loaded full-screen ads fail to show with "Internal error" (and are spent), as SDKs
+    /// sometimes do.</summary>
+    public bool ShowsFail { get; set; }
 
     /// <summary>When clear, <see cref="Start"/> never reports that the SDK started.</summary>
     public bool StartSucceeds { get; set; } = true;
@@ -82,15 +99,21 @@ public sealed class FakeAdNetwork : IDisposable
 
     public FakeAd CreateAd(FakeAdKind kind, string unitId) => new(this, kind, unitId);
 
-    internal bool DecideFill(string unitId)
+    /// <summary>Null when the load fills, else the SDK's error text.</summary>
+    internal string? DecideFill(string unitId)
     {
         lock (_gate)
         {
             LoadRequests++;
-            if (Unavailable || _failingUnits.Contains(unitId)) return false;
-            return FillRate >= 1.0 || _random.NextDouble() < FillRate;
+            if (!IsOnline) return NetworkError;
+            if (Unavailable || _failingUnits.Contains(unitId)) return NoFill;
+            return FillRate >= 1.0 || _random.NextDouble() < FillRate ? null : NoFill;
         }
     }
+
+    public const string NoFill = "No fill";
+    public const string NetworkError = "Network error";
+    public const string InternalError = "Internal error";
 
     public void Dispose() => Thread.Dispose();
 }
@@ -101,7 +124,7 @@ public sealed class FakeAd
     private readonly FakeAdNetwork _network;
     private volatile bool _loaded;
     private volatile bool _destroyed;
-    private bool _loading;
+    private volatile bool _loading;
     private bool _paidThisLoad;
 
     internal FakeAd(FakeAdNetwork network, FakeAdKind kind, string unitId)
@@ -131,18 +154,18 @@ public sealed class FakeAd
     {
         if (_destroyed || _loading) return;
         _loading = true;
-        var fills = _network.DecideFill(UnitId);
+        var error = _network.DecideFill(UnitId);
         _network.Thread.Post(() =>
         {
             _loading = false;
             if (_destroyed) return;
-            if (fills)
+            if (error == null)
             {
                 _loaded = true;
                 _paidThisLoad = false;
                 Loaded?.Invoke();
             }
-            else LoadFailed?.Invoke("No fill");
+            else LoadFailed?.Invoke(error);
         }, _network.LoadDelay);
     }
 
@@ -164,6 +187,13 @@ public sealed class FakeAd
         if (!_loaded)
         {
             _network.Thread.Post(() => FailedToShow?.Invoke("Ad not ready"));
+            return;
+        }
+        if (!_network.IsOnline || _network.ShowsFail)
+        {
+            _loaded = false; // a real SDK drops the ad it could not show
+            var error = _network.IsOnline ? FakeAdNetwork.InternalError : FakeAdNetwork.NetworkError;
+            _network.Thread.Post(() => FailedToShow?.Invoke(error));
             return;
         }
         _loaded = false; // one show per load

@@ -6,6 +6,10 @@ public static class Screen
     public static int Width { get; set; } = 1280;
     public static int Height { get; set; } = 720;
     public static float Aspect => Height <= 0 ? 1f : (float)Width / Height;
-    /// <summary>Frame-rate target asked of the program.</summary>
-    public static int TargetFrameRate { get; set; } = 60;
+    /// <summary>Frame-rate target asked of the program (the device service's target).</summary>
+    public static int TargetFrameRate
+    {
+        get => Engine.Devices.FrameRate.Target;
+        set => Engine.Devices.FrameRate.Target = value;
+    }
 }

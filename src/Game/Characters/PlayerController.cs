@@ -54,8 +54,36 @@ public sealed class PlayerController : Component, IStackOwner
     public static Transform? playerTransform;
     public static Vector3 playerPosition;
     public static bool CanMove;
-    public static bool FocusMode;
-    public static bool stopMovement;
+
+    // Every open panel and the camera's focus shot hold a claim of their own, so closing one window frees only what
+    // that window took; a flag holds while any claim does. Setting a flag directly claims or releases for the caller.
+    private static readonly List<object> FocusClaims = new(4);
+    private static readonly List<object> StopClaims = new(4);
+    private static readonly object DirectClaim = new();
+
+    /// <summary>A window or a focus shot has the focus.</summary>
+    public static bool FocusMode
+    {
+        get => FocusClaims.Count > 0;
+        set => Claim(FocusClaims, DirectClaim, value);
+    }
+
+    /// <summary>The player may not walk.</summary>
+    public static bool stopMovement
+    {
+        get => StopClaims.Count > 0;
+        set => Claim(StopClaims, DirectClaim, value);
+    }
+
+    public static void ClaimFocus(object owner, bool held) => Claim(FocusClaims, owner, held);
+    public static void ClaimStopMovement(object owner, bool held) => Claim(StopClaims, owner, held);
+
+    private static void Claim(List<object> claims, object owner, bool held)
+    {
+        var i = claims.IndexOf(owner);
+        if (held && i < 0) claims.Add(owner);
+        else if (!held && i >= 0) claims.RemoveAt(i);
+    }
     public static bool IsMoving;
     public static bool IsStop = true;
 
@@ -85,8 +113,8 @@ public sealed class PlayerController : Component, IStackOwner
         playerTransform = null;
         playerPosition = Vector3.Zero;
         CanMove = false;
-        FocusMode = false;
-        stopMovement = false;
+        FocusClaims.Clear();
+        StopClaims.Clear();
         IsMoving = false;
         IsStop = true;
         isSnapping = false;

@@ -42,6 +42,8 @@ public sealed class IdleIncomeManager : Component
     public Label? exRewardPmiIncrement;
     public Label? starsText;
     public Image? starsImage;
+    /// <summary>How long until the stored income reaches its cap.</summary>
+    public Label? timeToFullText;
     public Button? doubleRewardButton;
     private bool _rewardDoubled;
     private int _income;
@@ -258,9 +260,22 @@ public sealed class IdleIncomeManager : Component
             if (p.exIdleIncomePerMinute == 0) exRewardPmiIncrement.Text = "INCOME +10/m";
             else exRewardPmiIncrement.SetFormat("INCOME + {0}/m", p.exIdleIncomePerMinute + 1L);
         }
+        if (timeToFullText != null) timeToFullText.Text = TimeToFull(accrual, p.idleIncomePerMinute, p.idleIncomeMaxRange);
         UpdateStars();
         if (doubleRewardButton != null) doubleRewardButton.Interactable = true;
         _rewardDoubled = false;
+    }
+
+    /// <summary>"FULL IN 1 H 13 MIN", "FULL IN 40 MIN", or "STORAGE FULL" once the cap is reached.</summary>
+    public static string TimeToFull(long stored, long perMinute, long cap)
+    {
+        var c = CultureInfo.CurrentCulture;
+        if (stored >= cap) return "STORAGE FULL";
+        if (perMinute <= 0) return string.Empty;
+        var minutes = (cap - stored + perMinute - 1) / perMinute;
+        return minutes >= 60
+            ? string.Format(c, "FULL IN {0} H {1} MIN", minutes / 60, minutes % 60)
+            : string.Format(c, "FULL IN {0} MIN", minutes);
     }
 
     public void UpdateStars()
@@ -305,7 +320,7 @@ public sealed class IdleIncomeManager : Component
             if (doubleRewardButton != null) doubleRewardButton.Interactable = false;
             EventsHandler.SendRewardedAdEvent(RewardAdsReason.x2IdleIncome);
             ClaimRewardButton();
-        });
+        }, _ => _doubleAdPending = false);
     }
 
     // ---- Income-increase ads ----

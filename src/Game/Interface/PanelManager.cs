@@ -51,11 +51,12 @@ public sealed class PanelManager : Component
     public void OpenPanel()
     {
         if (!SceneObject.ActiveInHierarchy) SceneObject.SetActive(true);
-        PlayerController.FocusMode = true;
+        // This panel's own claims: closing another window leaves them held.
+        PlayerController.ClaimFocus(this, true);
         if (isActive) return;
         if (panelCategory == PanelType.NoInternetPanel) Invoke(nameof(PauseGame), PauseDelay);
         if (panelCategory != PanelType.PlayerUpgradePanel && panelCategory != PanelType.WorkerUpgradePanel)
-            PlayerController.stopMovement = true;
+            PlayerController.ClaimStopMovement(this, true);
         isActive = true;
         PanelTransform.LocalScale = Vector3.One;
 
@@ -90,8 +91,8 @@ public sealed class PanelManager : Component
     {
         if (Time.TimeScale < 1f) Time.TimeScale = 1f;
         if (!isActive) return;
-        PlayerController.FocusMode = false;
-        PlayerController.stopMovement = false;
+        PlayerController.ClaimFocus(this, false);
+        PlayerController.ClaimStopMovement(this, false);
         CancelInvoke();
         isActive = false;
 
@@ -116,4 +117,10 @@ public sealed class PanelManager : Component
 
     /// <summary>Called by name after the no-internet window has been open a moment.</summary>
     public void PauseGame() => Time.TimeScale = 0f;
+
+    protected override void OnDestroy()
+    {
+        PlayerController.ClaimFocus(this, false);
+        PlayerController.ClaimStopMovement(this, false);
+    }
 }

@@ -107,8 +107,10 @@ public sealed class PlayerUpgradeUIHandler : Component
             }
             else
             {
-                // The ad button keeps whatever it had: it is the way up when cash is short.
+                // Short of cash: the ad is the way up (the top-level lock that follows takes it away at the top).
                 UpgradeRows.SetInteractable(upgradeButtons, i, false);
+                UpgradeRows.SetWidget(adsButtonWidgets, i, true);
+                UpgradeRows.SetInteractable(adsUpgradeButtons, i, true);
             }
         }
     }

@@ -38,6 +38,7 @@ public sealed class RewardOfferHandler : Component, ITriggerAble
     private bool _created;
 
     public bool IsOffered => _isOffered;
+    public bool AdPending => _adPending;
     public float RewardTimerLeft => _rewardTimer;
     public int usageTime => monetizationValuesData.usageTime;
     public RectElement? SlidingButton => _rt;
@@ -72,8 +73,9 @@ public sealed class RewardOfferHandler : Component, ITriggerAble
             RewardsManager.Instance?.ReleaseStatsType(rewardStatsType);
             HideOffer(0f);
         }
-        else if (!stopTimer)
+        else if (!stopTimer && !_adPending)
         {
+            // Not while its ad plays: an offer whose ad was watched must still be there to grant.
             _rewardTimer -= Time.DeltaTime;
         }
     }
@@ -176,7 +178,7 @@ public sealed class RewardOfferHandler : Component, ITriggerAble
         {
             _adPending = false;
             if (watched) OnWatchingRewardedAd();
-        });
+        }, _ => _adPending = false);
     }
 
     // ---- Granting and ending ----

@@ -106,13 +106,17 @@ public sealed class RewardUIManager : Component
                 return "GET CASH " + (cash < 1000 ? cash.ToString("n0", c) : string.Format(c, "{0:F1}K", cash * 0.001));
             case RewardType.PlayerSkates:
             case RewardType.PlayerUnicycle:
-                return string.Format(c, "UPGRADE PLAYER SPEED\n+{0}%", RewardsManager.RewardedIncrementalFactor(RewardStatsType.PlayerSpeed) * 100f);
+                return string.Format(c, "UPGRADE PLAYER SPEED\n+{0}%", Increase(RewardStatsType.PlayerSpeed));
             case RewardType.PlayerGloves:
-                return string.Format(c, "UPGRADE PLAYER Capacity\n+{0}%", RewardsManager.RewardedIncrementalFactor(RewardStatsType.PlayerCapacity) * 100f);
+                return string.Format(c, "UPGRADE PLAYER Capacity\n+{0}%", Increase(RewardStatsType.PlayerCapacity));
             default:
                 return "Reward";
         }
     }
+
+    /// <summary>What a power-up adds, in percent: a factor of 1.5 adds 50, a factor of 2 adds 100.</summary>
+    private static string Increase(RewardStatsType stats) =>
+        ((RewardsManager.RewardedIncrementalFactor(stats) - 1f) * 100f).ToString("0.##", CultureInfo.CurrentCulture);
 
     /// <summary>The watch button: a watched ad grants the presented offer and closes the panel.</summary>
     public void ShowRewardedAd()
@@ -127,7 +131,7 @@ public sealed class RewardUIManager : Component
             // The offer may have been granted already, or the panel closed, while the ad played.
             if (offer != null && offer.IsOffered) offer.OnWatchingRewardedAd();
             ClosePanel();
-        });
+        }, _ => _adPending = false);
     }
 
     public void ClosePanel()

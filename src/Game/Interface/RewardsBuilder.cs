@@ -228,13 +228,21 @@ public static class RewardsBuilder
         var idleImage = UiFactory.Image(root, "IdleIncomePanel", Vector2.Zero, new Vector2(560f, 460f), PanelColour, Sprites.Rounded);
         var it = idleImage.Transform;
         UiFactory.Label(it, "Title", new Vector2(0f, 190f), new Vector2(520f, 50f), "IDLE INCOME", 36f, Rgba.White);
-        var current = UiFactory.Label(it, "CurrentPmi", new Vector2(0f, 120f), new Vector2(520f, 44f), string.Empty, 30f, Rgba.White);
-        var max = UiFactory.Label(it, "MaxPmi", new Vector2(0f, 70f), new Vector2(520f, 44f), string.Empty, 28f, Rgba.White);
-        var workers = UiFactory.Label(it, "Workers", new Vector2(-130f, 20f), new Vector2(240f, 40f), string.Empty, 26f, Rgba.White);
-        var stars = UiFactory.Label(it, "Stars", new Vector2(130f, 20f), new Vector2(240f, 40f), string.Empty, 26f, Rgba.White);
-        var starsBar = UiFactory.Image(it, "StarsBar", new Vector2(0f, -30f), new Vector2(400f, 20f), new Rgba(255, 206, 60));
+        // Each figure under its caption: the rate, what is stored of the cap, workers and stars, then the time left.
+        Caption(it, "PER MINUTE", new Vector2(-130f, 135f));
+        var current = UiFactory.Label(it, "CurrentPmi", new Vector2(-130f, 102f), new Vector2(240f, 40f), string.Empty, 30f, Rgba.White);
+        Caption(it, "STORED / MAX", new Vector2(130f, 135f));
+        var max = UiFactory.Label(it, "MaxPmi", new Vector2(130f, 102f), new Vector2(240f, 40f), string.Empty, 30f, Rgba.White);
+        Caption(it, "WORKERS", new Vector2(-130f, 55f));
+        var workers = UiFactory.Label(it, "Workers", new Vector2(-130f, 22f), new Vector2(240f, 40f), string.Empty, 28f, Rgba.White);
+        Caption(it, "STARS", new Vector2(130f, 55f));
+        var stars = UiFactory.Label(it, "Stars", new Vector2(130f, 22f), new Vector2(240f, 40f), string.Empty, 28f, Rgba.White);
+        // The star bar sits on a track under the stars, so it reads as their progress.
+        UiFactory.Image(it, "StarsTrack", new Vector2(130f, -8f), new Vector2(200f, 12f), new Rgba(255, 255, 255, 50), Sprites.Rounded);
+        var starsBar = UiFactory.Image(it, "StarsBar", new Vector2(130f, -8f), new Vector2(200f, 12f), new Rgba(255, 206, 60));
         starsBar.Type = ImageType.Filled;
-        var exIncrement = UiFactory.Label(it, "ExIncrement", new Vector2(0f, -90f), new Vector2(520f, 40f), string.Empty, 26f, Rgba.White);
+        var timeToFull = UiFactory.Label(it, "TimeToFull", new Vector2(0f, -48f), new Vector2(520f, 36f), string.Empty, 24f, new Rgba(200, 220, 255));
+        var exIncrement = UiFactory.Label(it, "ExIncrement", new Vector2(0f, -95f), new Vector2(520f, 36f), string.Empty, 26f, Rgba.White);
         var idlePanel = idleImage.SceneObject.AddComponent<PanelManager>();
 
         var map = UiFactory.Image(root, "MapPanel", Vector2.Zero, new Vector2(600f, 400f), PanelColour, Sprites.Rounded);
@@ -252,6 +260,7 @@ public static class RewardsBuilder
             m.exRewardPmiIncrement = exIncrement;
             m.starsText = stars;
             m.starsImage = starsBar;
+            m.timeToFullText = timeToFull;
         });
         var claim = UiFactory.Button(ot, "ClaimButton", new Vector2(-120f, -120f), new Vector2(200f, 70f), ButtonColour, idle.ClaimRewardButton, Sprites.Rounded);
         UiFactory.Label(claim.Transform, "Text", Vector2.Zero, new Vector2(200f, 70f), "CLAIM", 26f, Rgba.White);
@@ -275,6 +284,9 @@ public static class RewardsBuilder
         map.SceneObject.SetActive(false);
         return idle;
     }
+
+    private static void Caption(Transform parent, string text, Vector2 at) =>
+        UiFactory.Label(parent, "Caption_" + text, at, new Vector2(240f, 26f), text, 18f, new Rgba(170, 180, 200));
 
     private static bool IsCash(RewardType t) => t is RewardType.CashBag or RewardType.CashVault or RewardType.CashBriefcase;
 

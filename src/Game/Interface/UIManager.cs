@@ -392,9 +392,11 @@ public sealed class UIManager : Component
         IdleIncomeManager.Instance?.InitialOpenRewardPanel();
     }
 
-    public void PlayGameplayInterstitial()
+    /// <summary>Asks for an interstitial; it is reported, and counted, only once it is on screen.</summary>
+    public void PlayGameplayInterstitial() => AdsManager.PlayInterstitialAd(ReportInterstitialShown);
+
+    private static void ReportInterstitialShown()
     {
-        AdsManager.PlayInterstitialAd();
         _interstitialAdsCount++;
         EventsHandler.LogEvent(EventsHandler.Events.AdsInterstitialShown, new Dictionary<string, string>
         {
@@ -414,7 +416,8 @@ public sealed class UIManager : Component
         var value = !stored;
         Prefs.SoundsToggle = value;
         SoundAllowed = value;
-        if (SoundManager.instance.IsAlive()) SoundManager.instance.BgMusicEnabling = value;
+        // Sound back on brings the music back only if its own switch is on.
+        if (SoundManager.instance.IsAlive()) SoundManager.instance.BgMusicEnabling = value && Prefs.MusicToggle;
     }
 
     public void MusicToggle(Image toggleImage)

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Rendering;
 using Engine.UI;
+using Game.Services;
 
 namespace Game.Interface;
 
@@ -22,6 +23,7 @@ public static class UpgradePanelBuilder
     private static readonly Rgba CashGreen = new(90, 190, 90);
     private static readonly Rgba AdGold = new(255, 200, 40);
     private static readonly Rgba PipColour = new(240, 150, 40);
+    private static readonly Rgba AdIconColour = new(40, 150, 60);
 
     /// <summary>A canvas of its own for the modal panels, above the HUD.</summary>
     public static Canvas CreateCanvas(string name = "PanelsCanvas", int sortOrder = 20) => UiFactory.ScreenCanvas(name, sortOrder);
@@ -64,9 +66,16 @@ public static class UpgradePanelBuilder
         var cash = UiFactory.Button(row.Transform, "CashButton", new Vector2(120f, 0f), new Vector2(160f, 72f), CashGreen, () => press(false), Sprites.Rounded);
         var price = UiFactory.Label(cash.Transform, "PriceText", Vector2.Zero, new Vector2(150f, 60f), "0", 32f, Rgba.White);
         var ad = UiFactory.Button(row.Transform, "AdButton", new Vector2(250f, 0f), new Vector2(90f, 72f), AdGold, () => press(true), Sprites.Rounded);
-        UiFactory.Label(ad.Transform, "AdText", Vector2.Zero, new Vector2(80f, 60f), "AD", 30f, Ink);
+        UiFactory.Label(ad.Transform, "AdText", new Vector2(-14f, 0f), new Vector2(50f, 60f), "AD", 30f, Ink);
+        // The ad widget: a dot while an ad is ready, a spinning loading icon while none is.
+        var icon = UiFactory.Image(ad.Transform, "AdIcon", new Vector2(24f, 0f), new Vector2(24f, 24f), AdIconColour, Sprites.Circle);
+        icon.SceneObject.AddComponent<AdButton>(b =>
+        {
+            b.adIconImage = icon;
+            b.loadingIconColor = Ink;
+        });
         ad.Interactable = false;
-        return new Row { Pips = pips, Price = price, Cash = cash, Ad = ad, AdWidget = ad.SceneObject };
+        return new Row { Pips = pips, Price = price, Cash = cash, Ad = ad, AdWidget = icon.SceneObject };
     }
 
     private static RectElement[] Staged(params Row[] rows)

@@ -113,6 +113,11 @@ public sealed class WorkerUpgradeUIHandler : Component
             else
             {
                 UpgradeRows.SetInteractable(upgradeButtons, i, false);
+                // Short of cash: the ad is the way up, once there is a worker to upgrade (the top-level lock that
+                // follows takes it away at the top).
+                if (i != HiringRow && hiringCountLevel == 0) continue;
+                UpgradeRows.SetWidget(adsButtonWidgets, i, true);
+                UpgradeRows.SetInteractable(adsUpgradeButtons, i, true);
             }
         }
     }

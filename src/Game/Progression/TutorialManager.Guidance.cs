@@ -113,10 +113,11 @@ public sealed partial class TutorialManager
         else _movementDetectionTimer -= Time.DeltaTime;
     }
 
+    /// <summary>The tutorial starts and stops the music, but never against the player's music switch.</summary>
     private static void SetMusic(bool on)
     {
         var sound = SoundManager.instance;
-        if (sound.IsAlive()) sound.BgMusicEnabling = on;
+        if (sound.IsAlive()) sound.BgMusicEnabling = on && Prefs.MusicToggle;
     }
 
     partial void EvaluateAdsGate()

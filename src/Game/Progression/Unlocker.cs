@@ -503,7 +503,7 @@ public abstract class Unlocker : GTComponentNode, ITriggerAble
     {
         if (!_showAdOnLevelUpgrade) Debugger.LogError(AdNotAllowedMessage);
         _adInvoked = true;
-        RewardedAds.Service.ShowRewardedAd(OnRewardedAdDone);
+        RewardedAds.Service.ShowRewardedAd(OnRewardedAdDone, _ => OnRewardedAdDone(false));
     }
 
     private void OnRewardedAdDone(bool watched)

@@ -18,6 +18,9 @@ public sealed class AdNetworkAdmob : AdNetworkBase
 
     public bool MrecStatus => _mrecStatus;
 
+    /// <summary>A rewarded load is under way (asking again would start it over).</summary>
+    public bool RewardedLoading => rewardedAd is { IsLoading: true };
+
     private static string? UnitId(AdFormat format, string[] ids, int index)
     {
         if (Settings.testAds) return AdsExtensions.GetAdmobTestID(format);
@@ -192,6 +195,15 @@ public sealed class AdNetworkAdmob : AdNetworkBase
             interIndex = 0;
             RequestInterstitial();
         });
+        ad.Opened += () => Queued(Layer.InterstitialOpened);
+        // An ad that could not be shown is spent: tell the layer, start again from the first id.
+        ad.FailedToShow += _ => Queued(() =>
+        {
+            Layer.InterstitialFailedToShow();
+            if (ad != interstitialAd) return;
+            interIndex = 0;
+            RequestInterstitial();
+        });
         ad.Paid += v => Queued(() => AdEventsManager.ReportRevenue_Admob(v, interImp));
         ad.Load();
     }
@@ -210,19 +222,33 @@ public sealed class AdNetworkAdmob : AdNetworkBase
             if (rewardIndex < Layer.rewardedIds.Length) RequestRewardedAd();
             else rewardIndex = 0;
         });
-        ad.RewardEarned += () => Queued(() => Layer.OnRewardedAdDismissed(true));
+        ad.RewardEarned += () => Queued(() => Layer.OnRewardedAdDismissed(true, ad));
         ad.Closed += () => Queued(() =>
         {
             rewardIndex = 0;
             RequestRewardedAd();
-            Layer.OnRewardedAdDismissed(false);
+            Layer.OnRewardedAdDismissed(false, ad);
+        });
+        ad.Opened += () => Queued(() => Layer.OnRewardedAdOpened(ad));
+        ad.FailedToShow += _ => Queued(() =>
+        {
+            if (ad == rewardedAd)
+            {
+                rewardIndex = 0;
+                RequestRewardedAd();
+            }
+            Layer.OnRewardedAdFailedToShow(ad);
         });
         ad.Paid += v => Queued(() => AdEventsManager.ReportRevenue_Admob(v, rewardedImp));
         ad.Load();
     }
 
     public override void ShowInterstitial() => interstitialAd?.Show();
-    public override void ShowRewardedAd() => rewardedAd?.Show();
+    public override object? ShowRewardedAd()
+    {
+        rewardedAd?.Show();
+        return rewardedAd;
+    }
 
     // ---- App-open ----
 

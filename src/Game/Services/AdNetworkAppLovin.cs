@@ -68,13 +68,25 @@ public sealed class AdNetworkAppLovin : AdNetworkBase
                     Layer.InterstitialDismissed();
                     Load(FakeAdKind.Interstitial);
                 });
+                ad.Opened += () => Queued(Layer.InterstitialOpened);
+                ad.FailedToShow += _ => Queued(() =>
+                {
+                    Layer.InterstitialFailedToShow();
+                    if (Current(kind) == ad) Load(FakeAdKind.Interstitial);
+                });
                 break;
             case FakeAdKind.Rewarded:
-                ad.RewardEarned += () => Queued(() => Layer.OnRewardedAdDismissed(true));
+                ad.RewardEarned += () => Queued(() => Layer.OnRewardedAdDismissed(true, ad));
                 ad.Closed += () => Queued(() =>
                 {
                     Load(FakeAdKind.Rewarded);
-                    Layer.OnRewardedAdDismissed(false);
+                    Layer.OnRewardedAdDismissed(false, ad);
+                });
+                ad.Opened += () => Queued(() => Layer.OnRewardedAdOpened(ad));
+                ad.FailedToShow += _ => Queued(() =>
+                {
+                    if (Current(kind) == ad) Load(FakeAdKind.Rewarded);
+                    Layer.OnRewardedAdFailedToShow(ad);
                 });
                 break;
             case FakeAdKind.AppOpen:
@@ -89,6 +101,8 @@ public sealed class AdNetworkAppLovin : AdNetworkBase
         ad.Load();
         return ad;
     }
+
+    private FakeAd? Current(FakeAdKind kind) => _ads.TryGetValue(kind, out var ad) ? ad : null;
 
     private bool Ready(FakeAdKind kind, bool doRequest)
     {
@@ -106,10 +120,12 @@ public sealed class AdNetworkAppLovin : AdNetworkBase
         if (_ads.TryGetValue(FakeAdKind.Interstitial, out var ad)) ad.Show();
     }
 
-    public override void ShowRewardedAd()
+    public override object? ShowRewardedAd()
     {
         if (!HasRewarded(true)) AdsExtensions.LogError("Rewarded Ad is not available");
-        if (_ads.TryGetValue(FakeAdKind.Rewarded, out var ad)) ad.Show();
+        if (!_ads.TryGetValue(FakeAdKind.Rewarded, out var ad)) return null;
+        ad.Show();
+        return ad;
     }
 
     // ---- Banner and MREC ----

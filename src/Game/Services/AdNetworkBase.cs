@@ -15,7 +15,8 @@ public abstract class AdNetworkBase : Component
     public abstract bool HasInterstitial(bool doRequest);
     public abstract bool HasRewarded(bool doRequest);
     public abstract void ShowInterstitial();
-    public abstract void ShowRewardedAd();
+    /// <summary>Shows the held rewarded ad; returns the ad asked to show (its callbacks name it), or null.</summary>
+    public abstract object? ShowRewardedAd();
 
     /// <summary>Hands an SDK callback to the game thread.</summary>
     protected static void Queued(Action action) => AdsManager.Dispatcher.Enqueue(action);

@@ -1,12 +1,13 @@
 using System.Numerics;
 using Engine.Core;
+using Engine.Devices;
 using Engine.Rendering;
 using Engine.UI;
 
 namespace Game.Services;
 
-/// <summary>On a rewarded-ad button: the ad icon while an ad is ready, a spinning loading icon while none is.
-/// The button stays pressable; the ad layer answers a press without an ad with its toast.</summary>
+/// <summary>On a rewarded-ad button (or its icon): the ad icon while an ad is ready, a spinning loading icon while
+/// none is. The button stays pressable; the ad layer answers a press without an ad with its toast.</summary>
 public sealed class AdButton : Component
 {
     private Button? _myButton;
@@ -28,7 +29,7 @@ public sealed class AdButton : Component
 
     protected override void Start()
     {
-        _myButton = GetComponent<Button>();
+        _myButton = GetComponent<Button>() ?? GetComponentInParent<Button>();
         _myDefaultAdIconColor = adIconImage.Colour;
         _myDefaultAdIconSprite = adIconImage.Sprite;
         _adIconDefaultRotation = adIconImage.Transform.LocalRotation;
@@ -92,9 +93,35 @@ public sealed class AdsBreak : Component
     }
 }
 
-/// <summary>Developer panel: every ad operation on a button, and all formats switched to one network.</summary>
+/// <summary>Developer panel: every ad operation on a button, all formats switched to one network, and the device's
+/// connection switched off and on.</summary>
 public sealed class AdTesting : Component
 {
+    /// <summary>The connection switch's caption: what pressing it does.</summary>
+    public Label? connectivityText;
+    private int _shownOffline = -1;
+
+    /// <summary>Takes the device off line, or back on line; the ad networks follow as they would a real loss.</summary>
+    public void SwitchConnectivity()
+    {
+        NetworkReachability.SimulatedOffline = !NetworkReachability.SimulatedOffline;
+        AdsExtensions.ShowAndroidToast(NetworkReachability.SimulatedOffline ? "Device off line" : "Device on line");
+        ShowConnectivity();
+    }
+
+    protected override void Start() => ShowConnectivity();
+
+    // The option may have set it before the panel existed, and the caption must follow it.
+    protected override void Update() => ShowConnectivity();
+
+    private void ShowConnectivity()
+    {
+        var offline = NetworkReachability.SimulatedOffline ? 1 : 0;
+        if (offline == _shownOffline || connectivityText == null) return;
+        _shownOffline = offline;
+        connectivityText.Text = offline == 1 ? "Go online" : "Go offline";
+    }
+
     public void ShowBanner() => AdsManager.ShowBanner();
     public void Hide() => AdsManager.HideBanner();
     public void DestroyBanner() => AdsManager.DestroyBanner();
@@ -118,7 +145,16 @@ public sealed class AdTesting : Component
         AdsManager.Instance?.adsSettings?.OverrideAllPrioritiesTo(AdSdkType.Applovin);
     }
 
-    /// <summary>Test use: makes both stand-in networks fill nothing, or fill again.</summary>
+    /// <summary>Makes both stand-in networks fail to show their loaded ads, or show them again.</summary>
+    public void SetShowsFail(bool fail)
+    {
+        var m = AdsManager.Instance;
+        if (m == null) return;
+        m.admob.Sdk.ShowsFail = fail;
+        m.applovin.Sdk.ShowsFail = fail;
+    }
+
+    /// <summary>Makes both stand-in networks fill nothing, or fill again.</summary>
     public void SetAdsUnavailable(bool unavailable)
     {
         var m = AdsManager.Instance;

@@ -50,6 +50,27 @@ public sealed class AdsManager : Component
     public Action<bool>? RewardCompleted;
     private float _ramSize = -1f;
 
+    /// <summary>Seconds a pending rewarded ad may take to come on screen, and to end once it is on screen.</summary>
+    public const float RewardedShowTimeout = 10f;
+    public const float RewardedPlayTimeout = 120f;
+
+    // The refusal callback of the pending rewarded request; whether its ad has come on screen.
+    private Action<RewardedAdRefusal>? _rewardRefused;
+    private bool _rewardedAdOpened;
+    private object? _rewardedAd;
+    // What the caller of the interstitial that a network is showing wants to hear once it is on screen.
+    private Action? _interstitialShown;
+    // Connectivity as last seen, checked once a second: loads failed off line are asked for again on reconnect,
+    // and a missing rewarded ad is asked for again every few seconds.
+    public const float ReloadCheckSeconds = 5f;
+    private bool _wasOnline = true;
+    private float _onlineCheckTimer;
+    private float _reloadTimer = ReloadCheckSeconds;
+
+    /// <summary>The stand-in SDKs' clock: the game's unscaled time, so their delays end in the same frame in every
+    /// fixed-step run.</summary>
+    public SdkClock SdkClock { get; } = new();
+
     /// <summary>Sample unit ids per format name, from the settings file.</summary>
     public Dictionary<string, string> admobTestIds = new();
 
@@ -146,6 +167,8 @@ public sealed class AdsManager : Component
         LoadDelay = TimeSpan.FromSeconds(Math.Max(0f, standIn.loadDelaySeconds)),
         StartDelay = TimeSpan.FromSeconds(Math.Max(0f, standIn.startDelaySeconds)),
         Presenter = presenter ?? InstantAdPresenter.Instance,
+        Connectivity = static () => NetworkReachability.IsReachable,
+        Clock = SdkClock,
     };
 
     protected override void OnDestroy()
@@ -206,15 +229,55 @@ public sealed class AdsManager : Component
     protected override void Update()
     {
         if (_duplicate) return;
+        SdkClock.Advance(Time.UnscaledDeltaTime);
+        // Whatever the SDKs raise up to now is queued before the queue runs, in every run alike.
+        admob.Sdk.Thread.Settle();
+        applovin.Sdk.Thread.Settle();
         Dispatcher.RunPending();
         TickGap(Time.DeltaTime);
+        WatchPendingRewarded();
+        WatchConnectivity(Time.UnscaledDeltaTime);
+    }
+
+    /// <summary>A rewarded ad that never comes on screen, or never ends, must not block every later request.</summary>
+    private void WatchPendingRewarded()
+    {
+        if (RewardCompleted == null) return;
+        var open = Time.UnscaledTime - _rewardedAdStartTime;
+        if (open <= (_rewardedAdOpened ? RewardedPlayTimeout : RewardedShowTimeout)) return;
+        AdsExtensions.LogError("Rewarded ad timed out");
+        EndRewardedRequest(RewardedAdRefusal.TimedOut);
+    }
+
+    /// <summary>As an app does with a real SDK: loads that failed off line are asked for again when the device is back
+    /// on line, and a rewarded ad that failed to load (no fill) is asked for again every few seconds.</summary>
+    private void WatchConnectivity(float dt)
+    {
+        _reloadTimer -= dt;
+        if ((_onlineCheckTimer -= dt) > 0f) return;
+        _onlineCheckTimer = 1f;
+        var online = AdsExtensions.InternetAvailable;
+        var reconnected = online && !_wasOnline;
+        _wasOnline = online;
+        if (!online) return;
+        if (reconnected)
+        {
+            applovin.HasInterstitial(true);
+            admob.HasInterstitial(true);
+        }
+        if (!reconnected && _reloadTimer > 0f) return;
+        _reloadTimer = ReloadCheckSeconds;
+        if (RewardedAdAvailable) return;
+        applovin.HasRewarded(true);
+        if (!admob.RewardedLoading) admob.HasRewarded(true);
     }
 
     private void TickGap(float dt)
     {
         if (adsGapOver) return;
         adGapTimer -= dt;
-        if (adGapTimer > 0f || adGapTimer <= -1f) return;
+        // However long the frame, a gap that has run out is over.
+        if (adGapTimer > 0f) return;
         adsGapOver = true;
         if (!adsSettings!.autoplayInterstitial) return;
         adGapTimer = -2f;
@@ -344,26 +407,46 @@ public sealed class AdsManager : Component
 
     // ---- Interstitials ----
 
-    public static void PlayInterstitialAd()
+    /// <summary>Shows an interstitial if allowed. True when a network took the request; <paramref name="onShown"/> runs
+    /// on the game thread once the ad is on screen, and never when the network fails to show it.</summary>
+    public static bool PlayInterstitialAd(Action? onShown = null)
     {
         var i = Instance;
-        if (i == null) return;
+        if (i == null) return false;
         if (BlockInterstitials)
         {
             AdsExtensions.LogDebug("Interstitial is blocked");
-            return;
+            return false;
         }
         if (!InterstitialAdAvailable)
         {
             AdsExtensions.LogDebug("Interstitial is not a available");
-            return;
+            return false;
         }
-        if (!i.adsGapOver) return;
+        if (!i.adsGapOver) return false;
         i._canShowNextAppOpen = false;
         AdNetworkBase first = i.adsSettings!.interstitialAdPriority == AdSdkType.Admob ? i.admob : i.applovin;
         AdNetworkBase second = first == i.admob ? i.applovin : i.admob;
-        if (first.HasInterstitial(true)) first.ShowInterstitial();
-        else if (second.HasInterstitial(true)) second.ShowInterstitial();
+        var network = first.HasInterstitial(true) ? first : second.HasInterstitial(true) ? second : null;
+        if (network == null) return false;
+        i._interstitialShown = onShown;
+        network.ShowInterstitial();
+        return true;
+    }
+
+    /// <summary>A network reports its interstitial on screen.</summary>
+    public void InterstitialOpened()
+    {
+        var shown = _interstitialShown;
+        _interstitialShown = null;
+        shown?.Invoke();
+    }
+
+    /// <summary>A network could not put its interstitial on screen: nothing was shown.</summary>
+    public void InterstitialFailedToShow()
+    {
+        AdsExtensions.LogError("Interstitial failed to show");
+        _interstitialShown = null;
     }
 
     public void InterstitialDismissed()
@@ -375,29 +458,36 @@ public sealed class AdsManager : Component
 
     // ---- Rewarded ----
 
-    /// <summary>Shows a rewarded ad; <paramref name="userReward"/> later hears once, on the game thread, whether it
-    /// counts as watched. Refused requests (offline, no ad, one already pending) never call it.</summary>
-    public static void ShowRewardedAd(Action<bool> userReward)
+    /// <summary>
+    /// Shows a rewarded ad. Once the ad has been on screen, <paramref name="userReward"/> hears once, on the game
+    /// thread, whether the network granted its reward (only the network's reward callback counts). A request that is
+    /// turned down (off line, no ad, one already pending), or that ends without the ad closing (it fails to show, or
+    /// times out), never calls <paramref name="userReward"/>; it calls <paramref name="refused"/> once instead.
+    /// </summary>
+    public static void ShowRewardedAd(Action<bool> userReward, Action<RewardedAdRefusal>? refused = null)
     {
         ArgumentNullException.ThrowIfNull(userReward);
         if (Instance == null)
         {
             AdsExtensions.ShowAndroidToast("Sorry, No Ad is available right now");
+            refused?.Invoke(RewardedAdRefusal.NoAdAvailable);
             return;
         }
-        Instance.ShowRewarded(userReward);
+        Instance.ShowRewarded(userReward, refused);
     }
 
-    private void ShowRewarded(Action<bool> userReward)
+    private void ShowRewarded(Action<bool> userReward, Action<RewardedAdRefusal>? refused)
     {
         if (!AdsExtensions.InternetAvailable)
         {
             AdsExtensions.ShowAndroidToast("No Internet Connection!");
+            refused?.Invoke(RewardedAdRefusal.NoInternet);
             return;
         }
         if (RewardCompleted != null)
         {
             AdsExtensions.LogError("Already in a rewarded ad");
+            refused?.Invoke(RewardedAdRefusal.AlreadyPending);
             return;
         }
         PauseAdButtonCheck(3f);
@@ -408,22 +498,64 @@ public sealed class AdsManager : Component
         {
             AdsExtensions.ShowAndroidToast("Sorry, No Ad is available right now");
             RewardCompleted = null;
+            refused?.Invoke(RewardedAdRefusal.NoAdAvailable);
             return;
         }
+        _rewardRefused = refused;
+        _rewardedAdOpened = false;
         _mostFrequentRewardWatched = false;
         _rewardedAdStartTime = Time.UnscaledTime;
-        network.ShowRewardedAd();
+        _rewardedAd = network.ShowRewardedAd();
     }
 
-    public void OnRewardedAdDismissed(bool isCompleted)
+    /// <summary>True while a rewarded request waits for its result.</summary>
+    public bool RewardedAdPending => RewardCompleted != null;
+
+    // Only the ad shown for the pending request may answer it: a late result of an ad that timed out is not its.
+    private bool IsOtherAd(object? ad) => RewardCompleted != null && ad != null && _rewardedAd != null && !ReferenceEquals(ad, _rewardedAd);
+
+    /// <summary>A network reports its rewarded ad on screen.</summary>
+    public void OnRewardedAdOpened(object? ad = null)
+    {
+        if (RewardCompleted != null && !IsOtherAd(ad)) _rewardedAdOpened = true;
+    }
+
+    /// <summary>A network could not put its rewarded ad on screen: the pending request ends as refused.</summary>
+    public void OnRewardedAdFailedToShow(object? ad = null)
+    {
+        if (RewardCompleted == null || IsOtherAd(ad)) return;
+        AdsExtensions.ShowAndroidToast("Sorry, No Ad is available right now");
+        EndRewardedRequest(RewardedAdRefusal.FailedToShow);
+    }
+
+    private void EndRewardedRequest(RewardedAdRefusal why)
+    {
+        var refused = _rewardRefused;
+        RewardCompleted = null;
+        _rewardRefused = null;
+        _rewardedAdOpened = false;
+        _rewardedAd = null;
+        Time.TimeScale = 1f;
+        refused?.Invoke(why);
+    }
+
+    /// <summary>A network's rewarded result: true from its reward callback, false when the ad closed. Only the reward
+    /// callback makes the ad count as watched, however long it was open.</summary>
+    public void OnRewardedAdDismissed(bool isCompleted) => OnRewardedAdDismissed(isCompleted, null);
+
+    /// <summary>As <see cref="OnRewardedAdDismissed(bool)"/>, from the network that shows <paramref name="ad"/>.</summary>
+    public void OnRewardedAdDismissed(bool isCompleted, object? ad)
     {
         if (_mostFrequentRewardWatched) return;
+        if (IsOtherAd(ad)) return;
         Time.TimeScale = 1f;
         _mostFrequentRewardWatched = isCompleted;
-        if (Time.UnscaledTime > _rewardedAdStartTime + 25f) _mostFrequentRewardWatched = true;
         var callback = RewardCompleted;
         RewardCompleted = null;
-        callback?.Invoke(_mostFrequentRewardWatched);
+        _rewardRefused = null;
+        _rewardedAdOpened = false;
+        _rewardedAd = null;
+        callback?.Invoke(isCompleted);
         ResetAdsTimer();
         onRewardedDismiss.Invoke();
     }

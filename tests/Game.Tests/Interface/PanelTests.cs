@@ -60,10 +60,10 @@ public sealed class PanelTests : IDisposable
     }
 
     [Fact]
-    public void UpgradePanelsLetThePlayerWalkOthersStopHimAndOneCloseClearsBothFlags()
+    public void UpgradePanelsLetThePlayerWalkOthersStopHimAndEachCloseFreesOnlyItsOwnClaim()
     {
-        PanelManager upgrade = null!, settings = null!;
-        Play(_ => { upgrade = Panel(PanelType.PlayerUpgradePanel); settings = Panel(PanelType.Settings); });
+        PanelManager upgrade = null!, settings = null!, idle = null!;
+        Play(_ => { upgrade = Panel(PanelType.PlayerUpgradePanel); settings = Panel(PanelType.Settings); idle = Panel(PanelType.IdleIncomePanel); });
 
         upgrade.OpenPanel();
         Assert.True(PlayerController.FocusMode);
@@ -71,10 +71,22 @@ public sealed class PanelTests : IDisposable
         settings.OpenPanel();
         Assert.True(PlayerController.stopMovement);
 
+        // The upgrade screen is still up: it keeps the focus; nothing stops the player any more.
         settings.ClosePanel();
-        Assert.False(PlayerController.FocusMode);
+        Assert.True(PlayerController.FocusMode);
         Assert.False(PlayerController.stopMovement);
         Assert.True(upgrade.isActive);
+
+        // Two windows that stop the player: closing one leaves him stopped under the other.
+        settings.OpenPanel();
+        idle.OpenPanel();
+        idle.ClosePanel();
+        idle.ClosePanel();
+        Assert.True(PlayerController.stopMovement);
+        settings.ClosePanel();
+        upgrade.ClosePanel();
+        Assert.False(PlayerController.FocusMode);
+        Assert.False(PlayerController.stopMovement);
     }
 
     [Theory]

@@ -226,7 +226,8 @@ public sealed class RewardOffersTests : IDisposable
         Assert.Equal("GLOVES", panel.panelOfferText!.Text);
         var entry = panel.rewardsUIReferences.First(e => e.rewardType == RewardType.PlayerGloves);
         Assert.True(entry.objectToDisplay!.ActiveSelf);
-        Assert.Equal("UPGRADE PLAYER Capacity\n+200%", entry.textBoxText!.Text);
+        // A factor of 2 doubles the capacity: it adds 100%.
+        Assert.Equal("UPGRADE PLAYER Capacity\n+100%", entry.textBoxText!.Text);
 
         _f.Run(60f);
         Assert.True(gloves.IsOffered);
@@ -260,7 +261,7 @@ public sealed class RewardOffersTests : IDisposable
             _f.Play.Asset.restaurantData.incomes.rewardedCash.cashAmount = new StatsRecord_int([amount]);
             Assert.Equal(text, RewardUIManager.OfferText(RewardType.CashVault));
             Assert.Equal("Reward", RewardUIManager.OfferText(RewardType.PlayerSkateboards));
-            Assert.Equal("UPGRADE PLAYER SPEED\n+150%", RewardUIManager.OfferText(RewardType.PlayerUnicycle));
+            Assert.Equal("UPGRADE PLAYER SPEED\n+50%", RewardUIManager.OfferText(RewardType.PlayerUnicycle));
         }
         finally
         {

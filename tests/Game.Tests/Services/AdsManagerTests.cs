@@ -151,7 +151,7 @@ public sealed class AdsManagerTests : IDisposable
     }
 
     [Fact]
-    public void Rewarded_ad_closed_early_reports_not_watched_unless_it_was_open_over_25_seconds()
+    public void Rewarded_ad_closed_without_its_reward_reports_not_watched_however_long_it_was_open()
     {
         Start();
         var results = new List<bool>();
@@ -165,7 +165,7 @@ public sealed class AdsManagerTests : IDisposable
         Frames(1300); // 26 s
         _presenter.Current!.Finish(false);
         Frames(2);
-        Assert.Equal(new[] { false, true }, results);
+        Assert.Equal(new[] { false, false }, results);
     }
 
     [Fact]

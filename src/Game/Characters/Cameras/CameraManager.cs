@@ -136,6 +136,7 @@ public sealed class CameraManager : Component
 
     protected override void Start()
     {
+        Engine.Devices.FrameRate.FollowRefreshRate();
         _followPlayer = true;
         _canFollowPlayer = player != null;
         _returnWithBlend = camSideRotationBlend;
@@ -295,7 +296,7 @@ public sealed class CameraManager : Component
     {
         if (_isTransiting || _focusObjects.Count == 0) return;
         PlayerController.CanMove = false;
-        PlayerController.FocusMode = true;
+        PlayerController.ClaimFocus(this, true);
         _currentFocusObject = _focusObjects[0];
         _focusObjects.RemoveAt(0);
         _isTransiting = true;
@@ -359,7 +360,7 @@ public sealed class CameraManager : Component
             _focusObjects.Clear();
         }
         PlayerController.CanMove = true;
-        PlayerController.FocusMode = false;
+        PlayerController.ClaimFocus(this, false);
         _inFocusShot = false;
 
         // Back to the view that is current now, including one switched to during the shot.
