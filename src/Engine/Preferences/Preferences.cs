@@ -46,6 +46,19 @@ public static class Preferences
         return Values.TryGetValue(key, out var v) && v is int i ? i : defaultValue;
     }
 
+    /// <summary>True with the integer under <paramref name="key"/>; false when the key is absent or holds text.</summary>
+    public static bool TryGetInt(string key, out int value)
+    {
+        EnsureLoaded();
+        if (Values.TryGetValue(key, out var v) && v is int i)
+        {
+            value = i;
+            return true;
+        }
+        value = 0;
+        return false;
+    }
+
     /// <summary>The text under <paramref name="key"/>; <paramref name="defaultValue"/> when absent or holding an integer.</summary>
     public static string GetString(string key, string defaultValue = "")
     {

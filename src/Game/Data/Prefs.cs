@@ -150,8 +150,9 @@ public static class Prefs
 
     private static readonly TutorialState LastStep = Enum.GetValues<TutorialState>().Max();
 
+    // A switch holding no integer (absent, or a text) reads its default.
     private static bool GetBool(string key, bool defaultValue) =>
-        Store.HasKey(key) ? Store.GetInt(key) == 1 : defaultValue;
+        Store.TryGetInt(key, out var stored) ? stored == 1 : defaultValue;
 
     private static void SetBool(string key, bool value) => Store.SetInt(key, value ? 1 : 0);
 }
