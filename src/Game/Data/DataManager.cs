@@ -222,11 +222,31 @@ public sealed partial class DataManager : Component
 
     // ---- Balance document ----
 
-    /// <summary>Development runs: fills the asset's tables from the balance document; a malformed document throws.</summary>
+    /// <summary>Development runs: fills the asset's tables from the balance document. A document that is malformed, or
+    /// that cannot run this scene (too few rows for its units, a number out of range), throws a
+    /// <see cref="BalanceDocumentException"/> naming the file, sheet, row and column, and the tables stay as they were.</summary>
     public void ReadJson()
     {
         var path = Path.Combine(AppPaths.ContentDirectory, "Assets", "GameJsonFiles", jsonFilePath);
-        restaurantSO.ApplyBalance(File.ReadAllText(path));
+        try
+        {
+            string json;
+            try
+            {
+                json = File.ReadAllText(path);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                throw new BalanceDocumentException("The balance document cannot be read: " + e.Message, e);
+            }
+            var units = BalanceCheck.UnitsOf(Scene.FindObjectsOfType<Game.Progression.Unlocker>(includeInactive: true)
+                .Select(static u => (u.unlockType, u.dataIndex)));
+            restaurantSO.ApplyBalance(json, units);
+        }
+        catch (BalanceDocumentException e)
+        {
+            throw new BalanceDocumentException($"{path}: {e.Message}", e);
+        }
     }
 
     public static void ReadJsonForBuild()
