@@ -153,7 +153,7 @@ public sealed partial class DataManager : Component
             var kept = DataFiles.SetAside(_dataFilePath);
             Debugger.LogError($"The unreadable save file is kept as {kept}; starting a new game.");
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e)
         {
             // Without a copy the old file must survive: this run saves nothing.
             SaveDataPermission = false;
@@ -196,7 +196,8 @@ public sealed partial class DataManager : Component
     public static void DeleteAllData()
     {
         var dir = AppPaths.DataDirectory;
-        var own = new List<string>(4) { Preferences.FilePath, AnalyticsSink.FilePath, Path.Combine(dir, RemoteConfig.FileName) };
+        // The preferences delete their own file with its copies when they are cleared, below.
+        var own = new List<string>(3) { AnalyticsSink.FilePath, Path.Combine(dir, RemoteConfig.FileName) };
         if (Instance != null) own.Insert(0, Instance._dataFilePath);
         foreach (var path in own)
         {
