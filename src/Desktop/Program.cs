@@ -34,6 +34,17 @@ internal static class Program
         {
             return Run(options, script);
         }
+        catch (NoDisplayException e)
+        {
+            Console.Error.WriteLine(NoDisplayMessage(e.Message));
+            return NoDisplayExitCode;
+        }
+        catch (Game.Data.BalanceDocumentException e)
+        {
+            // A development run's balance document that cannot run the restaurant: nothing was loaded or saved.
+            Console.Error.WriteLine("StackAndServe: the balance document cannot be used: " + e.Message);
+            return 2;
+        }
         catch (Exception e)
         {
             Console.Error.WriteLine("Unhandled exception: " + e);
@@ -41,8 +52,15 @@ internal static class Program
         }
     }
 
+    public const int NoDisplayExitCode = 3;
+
+    private static string NoDisplayMessage(string why) =>
+        $"StackAndServe: cannot open the window: {why}. Run it on a display (for example under xvfb-run) or with --headless.";
+
     private static int Run(DesktopOptions options, ScriptedInput? script)
     {
+        // Before anything is loaded: a start that cannot show a window touches no file.
+        if (!options.Headless && !Window.CanOpen(out var why)) throw new NoDisplayException(why);
         if (options.BenchRender) return RenderBench.Run();
         if (options.CheckOrientation) return OrientationCheck.Run();
 

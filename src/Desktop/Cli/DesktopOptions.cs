@@ -31,7 +31,7 @@ internal sealed class DesktopOptions
           --screenshot PATH   write a PNG of the last frame to PATH (absolute, or relative to the working directory)
           --data-dir DIR      keep the save file and preferences in DIR
                               (default $XDG_DATA_HOME/stack-and-serve, i.e. ~/.local/share/stack-and-serve)
-          --input FILE        play scripted input from FILE (see README.md)
+          --input FILE        play scripted input from FILE, a text of at most 1 MB (see README.md)
           --dev               development run: logging, fps/status line
           --offline           start with the device off line (no ads; the developer panel switches it back)
           --headless          no window: step the scene only (default 300 frames of 0.016 s)

@@ -17,16 +17,37 @@ internal readonly record struct ScriptEvent(float Time, ScriptAction Action, Vec
 /// Times count stepped seconds from the first frame and must not go backwards.</summary>
 internal static class InputScript
 {
+    /// <summary>An input script is a short text; anything longer is not one.</summary>
+    public const int MaxFileBytes = 1 << 20;
+
+    /// <summary>Reads and parses a script file. Only a regular file of at most <see cref="MaxFileBytes"/> is read: the type
+    /// is checked before the file is opened, so a pipe or a device is refused at once instead of blocking or
+    /// filling memory.</summary>
     public static IReadOnlyList<ScriptEvent> Load(string path, Func<string, bool> isKeyName)
     {
+        OptionsException Refused(string why) => new($"Cannot read input file '{path}': {why}");
+        switch (FileKind.Of(path, out var size))
+        {
+            case FileType.Missing: throw Refused("there is no such file.");
+            case FileType.Directory: throw Refused("it is a folder.");
+            case FileType.Special: throw Refused("it is not a regular file (a pipe, device or socket).");
+        }
+        if (size > MaxFileBytes) throw Refused($"it is larger than {MaxFileBytes / (1 << 20)} MB.");
         string text;
         try
         {
-            text = File.ReadAllText(path);
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+            var bytes = new byte[MaxFileBytes + 1];
+            var total = 0;
+            int n;
+            while (total < bytes.Length && (n = stream.Read(bytes, total, bytes.Length - total)) > 0) total += n;
+            if (total > MaxFileBytes) throw Refused($"it is larger than {MaxFileBytes / (1 << 20)} MB.");
+            using var reader = new StreamReader(new MemoryStream(bytes, 0, total), System.Text.Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
+            text = reader.ReadToEnd();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new OptionsException($"Cannot read input file '{path}': {e.Message}");
+            throw Refused(e.Message);
         }
         return Parse(text, path, isKeyName);
     }

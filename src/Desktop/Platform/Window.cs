@@ -3,19 +3,54 @@ using Raylib_cs;
 
 namespace Desktop.Platform;
 
+/// <summary>The window cannot be opened here (no display); the message says why.</summary>
+internal sealed class NoDisplayException(string message) : Exception(message);
+
 /// <summary>Opening and closing the window and the audio device.</summary>
-internal static class Window
+internal static unsafe class Window
 {
     public const int Width = 1280;
     public const int Height = 720;
     public const string Title = "Stack & Serve";
 
+    /// <summary>Whether a window can be opened. The window layer (GLFW on X11) crashes the process instead of failing
+    /// when there is no display, so the display is opened and closed here first, the way it will open it.</summary>
+    public static bool CanOpen(out string why)
+    {
+        why = "";
+        if (!OperatingSystem.IsLinux()) return true;
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrEmpty(display))
+        {
+            why = string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
+                ? "there is no display (DISPLAY is not set)"
+                : "there is no X display (DISPLAY is not set; the window needs X11 or XWayland)";
+            return false;
+        }
+        if (!System.Runtime.InteropServices.NativeLibrary.TryLoad("libX11.so.6", out var x11)
+            || !System.Runtime.InteropServices.NativeLibrary.TryGetExport(x11, "XOpenDisplay", out var open)
+            || !System.Runtime.InteropServices.NativeLibrary.TryGetExport(x11, "XCloseDisplay", out var close))
+        {
+            why = "the X11 library (libX11.so.6) is missing";
+            return false;
+        }
+        var connection = ((delegate* unmanaged<nint, nint>)open)(0);
+        if (connection == 0)
+        {
+            why = $"the display {display} cannot be opened";
+            return false;
+        }
+        ((delegate* unmanaged<nint, int>)close)(connection);
+        return true;
+    }
+
     public static void Open(bool dev)
     {
+        if (!CanOpen(out var why)) throw new NoDisplayException(why);
         Raylib.SetTraceLogLevel(dev ? TraceLogLevel.Info : TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(Width, Height, Title);
-        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is there a display?).");
+        if (!Raylib.IsWindowReady()) throw new NoDisplayException("the window could not be opened");
         // Only the close button (and --frames) ends the game; Escape is a key like any other.
         Raylib.SetExitKey(KeyboardKey.Null);
         // No sound device is fine: the game keeps the silent backend and runs without sound.
@@ -29,7 +64,8 @@ internal static class Window
         // Nothing may play into a closed device.
         AudioDevice.Backend = NullAudioBackend.Instance;
         if (Raylib.IsAudioDeviceReady()) Raylib.CloseAudioDevice();
-        Raylib.CloseWindow();
+        // Closing a window that never opened crashes the window layer.
+        if (Raylib.IsWindowReady()) Raylib.CloseWindow();
     }
 
     /// <summary>Writes what has been drawn so far this frame to a PNG. Call before EndDrawing.</summary>

@@ -16,6 +16,7 @@ public sealed class Scene
     private readonly List<Component> _lateUpdaters = new(64);
     private readonly List<Component> _fixedUpdaters = new(64);
     private readonly List<Component> _startQueue = new(64);
+    private int _unloads;
     private readonly List<SceneObject> _destroyQueue = new(16);
     private readonly List<Component> _componentDestroyQueue = new(4);
     private readonly List<Component> _deferredAwake = new(256);
@@ -108,6 +109,7 @@ public sealed class Scene
         _lateUpdaters.Clear();
         _fixedUpdaters.Clear();
         _startQueue.Clear();
+        _unloads++;
         _destroyQueue.Clear();
         _componentDestroyQueue.Clear();
         Delayed.Clear();
@@ -188,18 +190,28 @@ public sealed class Scene
         }
     }
 
+    /// <summary>Starts every queued component that is active, including those queued by a Start of this pass; the
+    /// inactive ones stay queued. One compacting pass, so a start that spawns thousands of objects stays linear.</summary>
     private void RunStarts()
     {
+        var kept = 0;
+        var unloads = _unloads;
         for (var i = 0; i < _startQueue.Count; i++)
         {
             var c = _startQueue[i];
-            if (c.Destroyed || c.Started) { _startQueue.RemoveAt(i--); continue; }
-            if (!c.IsActiveAndEnabled) continue;
+            if (c.Destroyed || c.Started) continue;
+            if (!c.IsActiveAndEnabled)
+            {
+                _startQueue[kept++] = c;
+                continue;
+            }
             c.Started = true;
-            _startQueue.RemoveAt(i--);
             c.QueuedForStart = false;
             c.Start();
+            // A start that unloaded the scene emptied the queue; what it holds now is not this pass's.
+            if (unloads != _unloads) return;
         }
+        _startQueue.RemoveRange(kept, _startQueue.Count - kept);
     }
 
     private void EndOfFrame()

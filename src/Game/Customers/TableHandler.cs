@@ -226,7 +226,7 @@ public sealed class TableHandler : Component, Game.Stations.IUnlockerStation
             _cashContainerHandler.InitializeCashSaving(v => SavedCashValue = (int)Math.Clamp(v, int.MinValue, int.MaxValue), SavedCashValue);
         if (!TableIsCleaned && _tableState != TableState.UnCleaned)
         {
-            _totalOrderCount = SavedGarbageCount;
+            _totalOrderCount = _trashMaker?.productStorage?.RestorableCount(SavedGarbageCount, Name) ?? SavedGarbageCount;
             _occupiedSeats = (byte)chairHandlers.Length;
             if (TableManager.inst != null) TableManager.inst.occupiedSeats += _occupiedSeats;
             MakeTableUncleaned();

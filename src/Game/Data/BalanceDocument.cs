@@ -82,33 +82,33 @@ public static class BalanceDocument
             capacityRecord = new StatsRecord_int(IntColumn(rows, "WaiterUpgrade_Stats", "Capacity")),
         };
         const string demand = "BurgerDemand_wrt_TableCount";
-        s.tableBurgerDemandStats.tableBurgerDemandStatsRecords = Records(root, demand, row => new TableBurgerDemandStatsRecord
+        s.tableBurgerDemandStats.tableBurgerDemandStatsRecords = Records(root, demand, (row, k) => new TableBurgerDemandStatsRecord
         {
-            burgerDemand = new MinMaxInt(IntCell(row, demand, "Min_Burgers"), IntCell(row, demand, "Max_Burgers")),
-            vipBurgerDemand = new MinMaxInt(IntCell(row, demand, "VIP_Min_Burgers"), IntCell(row, demand, "VIP_Max_Burgers")),
+            burgerDemand = new MinMaxInt(IntCell(row, demand, "Min_Burgers", k), IntCell(row, demand, "Max_Burgers", k)),
+            vipBurgerDemand = new MinMaxInt(IntCell(row, demand, "VIP_Min_Burgers", k), IntCell(row, demand, "VIP_Max_Burgers", k)),
         });
         const string cars = "DriveThruPackageDemand_Stats";
-        s.driveThruPackageDemandStats.driveThruPackageDemandStatsRecords = Records(root, cars, row => new DriveThruPackageDemandStatsRecord
+        s.driveThruPackageDemandStats.driveThruPackageDemandStatsRecords = Records(root, cars, (row, k) => new DriveThruPackageDemandStatsRecord
         {
-            packageDemand = new MinMaxInt(IntCell(row, cars, "NormalCar_Min"), IntCell(row, cars, "NormalCar_Max")),
-            vipPackageDemand = new MinMaxInt(IntCell(row, cars, "VipCar_Min"), IntCell(row, cars, "VipCar_Max")),
+            packageDemand = new MinMaxInt(IntCell(row, cars, "NormalCar_Min", k), IntCell(row, cars, "NormalCar_Max", k)),
+            vipPackageDemand = new MinMaxInt(IntCell(row, cars, "VipCar_Min", k), IntCell(row, cars, "VipCar_Max", k)),
         });
         s.restaurantStats.stats = new StatsRecord_float(FloatColumn(Rows(root, "Restaurant_Stats"), "Restaurant_Stats", "Values"));
         const string rewards = "Monetization_Rewards_Stats";
-        s.monetizationRewardStats.monetizationRewardsStatsRecords = Records(root, rewards, row => new MonetizationRewardsStatsRecord
+        s.monetizationRewardStats.monetizationRewardsStatsRecords = Records(root, rewards, (row, k) => new MonetizationRewardsStatsRecord
         {
-            name = TextCell(row, rewards, "Name"),
-            visibilityTime = IntCell(row, rewards, "Visibility_Time"),
-            usageTime = IntCell(row, rewards, "Usage_Time"),
-            incrementFactor = FloatCell(row, rewards, "xTime_Increment"),
+            name = TextCell(row, rewards, "Name", k),
+            visibilityTime = IntCell(row, rewards, "Visibility_Time", k),
+            usageTime = IntCell(row, rewards, "Usage_Time", k),
+            incrementFactor = FloatCell(row, rewards, "xTime_Increment", k),
         });
 
         var i = new Incomes();
         i.starsOnUnlock.stars = new StatsRecord_int(IntColumn(Rows(root, "Stars_On_Unlock"), "Stars_On_Unlock", "Stars"));
         const string tips = "IncomePerBurger_wrt_TableCount";
-        i.perBurgerIncome.perBurgerIncomeRecords = Records(root, tips, row => new PerBurgerIncomeRecord
+        i.perBurgerIncome.perBurgerIncomeRecords = Records(root, tips, (row, k) => new PerBurgerIncomeRecord
         {
-            tip = new MinMaxInt(IntCell(row, tips, "Min_Tip"), IntCell(row, tips, "Max_Tip")),
+            tip = new MinMaxInt(IntCell(row, tips, "Min_Tip", k), IntCell(row, tips, "Max_Tip", k)),
         });
         i.idleIncome.incomeStats = new StatsRecord_int(IntColumn(Rows(root, "Idle_Income"), "Idle_Income", "Values"));
         i.rewardedCash.cashAmount = new StatsRecord_int(IntColumn(Rows(root, "RewardedCash_wrt_TableCount"), "RewardedCash_wrt_TableCount", "Amount"));
@@ -140,7 +140,8 @@ public static class BalanceDocument
     /// <summary>The rows of a sheet, in document order.</summary>
     internal static List<JsonElement> Rows(JsonElement root, string sheet)
     {
-        if (!root.TryGetProperty(sheet, out var value)) throw new BalanceDocumentException($"Sheet \"{sheet}\" is missing.");
+        if (!TryGet(root, sheet, out var value, () => $"Sheet \"{sheet}\": a sheet name of the document is not valid Unicode text"))
+            throw new BalanceDocumentException($"Sheet \"{sheet}\" is missing.");
         return Items(value) ?? throw new BalanceDocumentException($"Sheet \"{sheet}\" is not a list of rows.");
     }
 
@@ -165,7 +166,7 @@ public static class BalanceDocument
         {
             var cells = Items(rows[r]) ?? throw new BalanceDocumentException($"Row {r} of \"{sheet}\" is not a list of prices.");
             var prices = new int[cells.Count];
-            for (var c = 0; c < cells.Count; c++) prices[c] = Int(cells[c], sheet, $"row {r} price {c}");
+            for (var c = 0; c < cells.Count; c++) prices[c] = Int(cells[c], Where(sheet, r, c));
             records[r] = new PriceRecord(prices);
         }
         return new PricingRecords { priceRecords = records };
@@ -176,11 +177,24 @@ public static class BalanceDocument
     {
         var count = 0;
         foreach (var row in rows)
-            if (row.ValueKind == JsonValueKind.Object && row.TryGetProperty(column, out _)) count++;
+            if (row.ValueKind == JsonValueKind.Object && TryGet(row, column, out _, () => $"Sheet \"{sheet}\", column \"{column}\": a column name of the sheet is not valid Unicode text")) count++;
         if (count == 0) throw new BalanceDocumentException($"Column \"{column}\" of \"{sheet}\" is missing.");
         var values = new int[count];
         for (var k = 0; k < count; k++) values[k] = IntCell(rows[k], sheet, column, k);
         return values;
+    }
+
+    /// <summary>A member by name; names are compared unescaped, and an escape that is no Unicode text stops the read.</summary>
+    private static bool TryGet(JsonElement obj, string name, out JsonElement value, Func<string> where)
+    {
+        try
+        {
+            return obj.TryGetProperty(name, out value);
+        }
+        catch (InvalidOperationException)
+        {
+            throw new BalanceDocumentException(where() + ".");
+        }
     }
 
     /// <summary>A real-valued column: every row must hold it.</summary>
@@ -191,47 +205,68 @@ public static class BalanceDocument
         return values;
     }
 
-    private static T[] Records<T>(JsonElement root, string sheet, Func<JsonElement, T> read)
+    private static T[] Records<T>(JsonElement root, string sheet, Func<JsonElement, int, T> read)
     {
         var rows = Rows(root, sheet);
         var records = new T[rows.Count];
-        for (var k = 0; k < rows.Count; k++) records[k] = read(rows[k]);
+        for (var k = 0; k < rows.Count; k++) records[k] = read(rows[k], k);
         return records;
     }
 
+    /// <summary>Where a cell is, for messages: the sheet, the row and the column (a name, or a price's position).</summary>
+    internal static string Where(string sheet, int row, object column) =>
+        column is string name ? $"Sheet \"{sheet}\", row {row}, column \"{name}\"" : $"Sheet \"{sheet}\", row {row}, column {column}";
+
     private static JsonElement Cell(JsonElement row, string sheet, string column, int? index)
     {
-        if (row.ValueKind == JsonValueKind.Object && row.TryGetProperty(column, out var cell)) return cell;
+        if (row.ValueKind == JsonValueKind.Object
+            && TryGet(row, column, out var cell, () => $"{Where(sheet, index ?? 0, column)}: a column name of the row is not valid Unicode text"))
+            return cell;
         var where = index.HasValue ? $" in row {index}" : "";
         throw new BalanceDocumentException($"Column \"{column}\" of \"{sheet}\" is missing{where}.");
     }
 
-    private static int IntCell(JsonElement row, string sheet, string column, int? index = null) =>
-        Int(Cell(row, sheet, column, index), sheet, column);
+    private static int IntCell(JsonElement row, string sheet, string column, int index) =>
+        Int(Cell(row, sheet, column, index), Where(sheet, index, column));
 
-    private static float FloatCell(JsonElement row, string sheet, string column, int? index = null)
+    /// <summary>A real number from the cell's text; NaN and infinities are no balance values.</summary>
+    private static float FloatCell(JsonElement row, string sheet, string column, int index)
     {
         var cell = Cell(row, sheet, column, index);
         var text = cell.ValueKind switch
         {
             JsonValueKind.Number => cell.GetRawText(),
-            JsonValueKind.String => cell.GetString()!,
-            _ => throw new BalanceDocumentException($"\"{column}\" of \"{sheet}\" is not a number: {cell.GetRawText()}"),
+            JsonValueKind.String => Text(cell, Where(sheet, index, column)),
+            _ => throw new BalanceDocumentException($"{Where(sheet, index, column)}: not a number: {cell.GetRawText()}"),
         };
         if (!float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value))
-            throw new BalanceDocumentException($"\"{column}\" of \"{sheet}\" is not a number: {text}");
+            throw new BalanceDocumentException($"{Where(sheet, index, column)}: not a number: {text}");
+        if (!float.IsFinite(value))
+            throw new BalanceDocumentException($"{Where(sheet, index, column)}: not a finite number: {text}");
         return value;
     }
 
-    private static string TextCell(JsonElement row, string sheet, string column)
+    private static string TextCell(JsonElement row, string sheet, string column, int index)
     {
-        var cell = Cell(row, sheet, column, null);
-        return cell.ValueKind == JsonValueKind.String ? cell.GetString()! : cell.GetRawText();
+        var cell = Cell(row, sheet, column, index);
+        return cell.ValueKind == JsonValueKind.String ? Text(cell, Where(sheet, index, column)) : cell.GetRawText();
     }
 
-    private static int Int(JsonElement cell, string sheet, string where)
+    private static string Text(JsonElement cell, string where)
+    {
+        try
+        {
+            return cell.GetString()!;
+        }
+        catch (InvalidOperationException)
+        {
+            throw new BalanceDocumentException($"{where}: the text is not valid Unicode: {cell.GetRawText()}");
+        }
+    }
+
+    private static int Int(JsonElement cell, string where)
     {
         if (cell.ValueKind == JsonValueKind.Number && cell.TryGetInt32(out var value)) return value;
-        throw new BalanceDocumentException($"\"{where}\" of \"{sheet}\" is not an integer: {cell.GetRawText()}");
+        throw new BalanceDocumentException($"{where}: not an integer: {cell.GetRawText()}");
     }
 }

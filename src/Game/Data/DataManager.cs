@@ -1,7 +1,8 @@
-using System.Globalization;
 using AddOns;
+using Engine.Analytics;
 using Engine.Core;
 using Engine.Storage;
+using Preferences = Engine.Preferences.Preferences;
 
 namespace Game.Data;
 
@@ -43,9 +44,6 @@ public sealed partial class DataManager : Component
 
     /// <summary>Load step after the data-updated event and before <see cref="Updated"/> is set (the carried stack's refill).</summary>
     public static event Action? DataLoaded;
-
-    /// <summary>Clears every preference; wired once by the program, so it survives scene loads.</summary>
-    public static Action? ClearPreferences { get; set; }
 
     static DataManager() => Scene.StaticsReset += ResetStatics;
 
@@ -122,14 +120,23 @@ public sealed partial class DataManager : Component
     }
 
     /// <summary>The saved record, or the all-zero record for a new game. An unreadable file is moved aside first,
-    /// so it is never overwritten by the next save.</summary>
+    /// so it is never overwritten by the next save. Counts in the file are checked before anything is made of them,
+    /// so reading a file costs memory in proportion to its size and to the pricing sheets, whatever it claims.</summary>
     private Restaurant ReadRecord()
     {
         if (!File.Exists(_dataFilePath)) return default;
         try
         {
             using var stream = new FileStream(_dataFilePath, FileMode.Open, FileAccess.Read, FileShare.Read);
-            return SaveFile.Decode(stream);
+            return SaveFile.Decode(stream, SaveFile.UnitsPerArray(restaurantSO.restaurantData.pricings));
+        }
+        catch (Exception e) when (e is OutOfMemoryException or InsufficientExecutionStackException)
+        {
+            // The machine, not the file, failed: the file may well be good, so it stays where it is and is not overwritten.
+            SaveDataPermission = false;
+            Debugger.LogError(LoadFailedMessage.Replace("{0}", e.Message, StringComparison.Ordinal));
+            Debugger.LogError("The save file is left as it is; saving is off for this run.");
+            return default;
         }
         catch (Exception e)
         {
@@ -141,12 +148,9 @@ public sealed partial class DataManager : Component
 
     private void KeepUnreadableFile()
     {
-        var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss", CultureInfo.InvariantCulture);
-        var kept = $"{_dataFilePath}.unreadable-{stamp}";
-        for (var n = 2; File.Exists(kept) || Directory.Exists(kept); n++) kept = $"{_dataFilePath}.unreadable-{stamp}-{n}";
         try
         {
-            File.Move(_dataFilePath, kept);
+            var kept = DataFiles.SetAside(_dataFilePath);
             Debugger.LogError($"The unreadable save file is kept as {kept}; starting a new game.");
         }
         catch (Exception e)
@@ -174,48 +178,76 @@ public sealed partial class DataManager : Component
     /// <summary>Writes a temporary file and moves it over the old one, so a failed or interrupted save keeps the last good file.</summary>
     private bool WriteFile()
     {
-        var temp = _dataFilePath + ".tmp";
         try
         {
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                SaveFile.Encode(stream, restaurantSO.restaurantData.restaurant);
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temp, _dataFilePath, overwrite: true);
+            DataFiles.WriteAtomically(_dataFilePath, stream => SaveFile.Encode(stream, restaurantSO.restaurantData.restaurant));
             return true;
         }
         catch (Exception e)
         {
             Debugger.LogError(SaveFailedMessage.Replace("{0}", e.Message, StringComparison.Ordinal));
-            try
-            {
-                if (File.Exists(temp)) File.Delete(temp);
-            }
-            catch (IOException) { }
-            catch (UnauthorizedAccessException) { }
             return false;
         }
     }
 
-    /// <summary>Developer clear: every folder and file of the data folder, the saved record, the preferences.</summary>
+    /// <summary>Developer clear: the game's own files in the data folder (the save file, the preferences, the analytics
+    /// log and the remote configuration, each with its temporary and set-aside copies), the saved record and the
+    /// preferences in memory. The folder itself may be one the user chose: nothing else in it is touched.</summary>
     public static void DeleteAllData()
     {
         var dir = AppPaths.DataDirectory;
-        foreach (var sub in Directory.GetDirectories(dir)) Directory.Delete(sub, recursive: true);
-        foreach (var file in Directory.GetFiles(dir)) File.Delete(file);
-        Instance?.restaurantSO.ResetData();
-        ClearPreferences?.Invoke();
+        // The preferences delete their own file with its copies when they are cleared, below.
+        var own = new List<string>(3) { AnalyticsSink.FilePath, Path.Combine(dir, RemoteConfig.FileName) };
+        if (Instance != null) own.Insert(0, Instance._dataFilePath);
+        foreach (var path in own)
+        {
+            try
+            {
+                DataFiles.DeleteWithCopies(path);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Debugger.LogError($"Could not delete {path}: {e.Message}");
+            }
+        }
+        Preferences.Clear();
+        if (Instance != null)
+        {
+            Instance.restaurantSO.ResetData();
+            // Until the reload, the running stations still read the record: give them a fitted all-zero one.
+            Instance.CompareAndApplyPricingsToRestaurantAttributes();
+            Instance.UpdateTotalAmountsAccToLevel();
+        }
         Debugger.LogError(ClearedMessage);
     }
 
     // ---- Balance document ----
 
-    /// <summary>Development runs: fills the asset's tables from the balance document; a malformed document throws.</summary>
+    /// <summary>Development runs: fills the asset's tables from the balance document. A document that is malformed, or
+    /// that cannot run this scene (too few rows for its units, a number out of range), throws a
+    /// <see cref="BalanceDocumentException"/> naming the file, sheet, row and column, and the tables stay as they were.</summary>
     public void ReadJson()
     {
         var path = Path.Combine(AppPaths.ContentDirectory, "Assets", "GameJsonFiles", jsonFilePath);
-        restaurantSO.ApplyBalance(File.ReadAllText(path));
+        try
+        {
+            string json;
+            try
+            {
+                json = File.ReadAllText(path);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                throw new BalanceDocumentException("The balance document cannot be read: " + e.Message, e);
+            }
+            var units = BalanceCheck.UnitsOf(Scene.FindObjectsOfType<Game.Progression.Unlocker>(includeInactive: true)
+                .Select(static u => (u.unlockType, u.dataIndex)));
+            restaurantSO.ApplyBalance(json, units);
+        }
+        catch (BalanceDocumentException e)
+        {
+            throw new BalanceDocumentException($"{path}: {e.Message}", e);
+        }
     }
 
     public static void ReadJsonForBuild()

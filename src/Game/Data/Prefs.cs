@@ -6,7 +6,9 @@ using Store = Engine.Preferences.Preferences;
 namespace Game.Data;
 
 /// <summary>Typed accessors of the preference keys: each fixes its key text, default and write rule.
-/// Every value is a 32-bit integer; booleans are 1 or 0 and read true only for 1. Reads never write.</summary>
+/// Every value is a 32-bit integer; booleans are 1 or 0 and read true only for 1. Reads never write.
+/// A stored value outside its key's range (a hand-edited or damaged file) reads clamped into it: a tutorial step
+/// between the first and the last, no negative count or total, a known item type.</summary>
 public static class Prefs
 {
     public const string UserCashKey = "UserCash";
@@ -36,7 +38,7 @@ public static class Prefs
 
     public static int UserCash
     {
-        get => Store.GetInt(UserCashKey, 0);
+        get => NotNegative(Store.GetInt(UserCashKey, 0));
         set
         {
             if (value < 0)
@@ -50,37 +52,39 @@ public static class Prefs
 
     public static int TotalPlayTime
     {
-        get => Store.GetInt(TotalPlayTimeKey, 0);
+        get => NotNegative(Store.GetInt(TotalPlayTimeKey, 0));
         set => Store.SetInt(TotalPlayTimeKey, value);
     }
 
     public static int TotalPlayTimeAtLastUnlocking
     {
-        get => Store.GetInt(TotalPlayTimeAtLastUnlockingKey, 0);
+        get => NotNegative(Store.GetInt(TotalPlayTimeAtLastUnlockingKey, 0));
         set => Store.SetInt(TotalPlayTimeAtLastUnlockingKey, value);
     }
 
     public static int TempStars
     {
-        get => Store.GetInt(TempStarsKey, 0);
+        get => NotNegative(Store.GetInt(TempStarsKey, 0));
         set => Store.SetInt(TempStarsKey, Math.Max(0, value));
     }
 
     public static TutorialState TutNode
     {
-        get => (TutorialState)Store.GetInt(TutNodeKey, 0);
+        get => Step(Store.GetInt(TutNodeKey, 0));
         set => Store.SetInt(TutNodeKey, (int)value);
     }
 
     public static int PlayerStackItemCount
     {
-        get => Store.GetInt(PlayerStackItemCountKey, 0);
+        get => NotNegative(Store.GetInt(PlayerStackItemCountKey, 0));
         set => Store.SetInt(PlayerStackItemCountKey, value);
     }
 
     public static ProductionItemType PlayerStackItemType
     {
-        get => (ProductionItemType)Store.GetInt(PlayerStackItemTypeKey, (int)ProductionItemType.Burger);
+        get => Store.GetInt(PlayerStackItemTypeKey, (int)ProductionItemType.Burger) is var t && Enum.IsDefined((ProductionItemType)t)
+            ? (ProductionItemType)t
+            : ProductionItemType.Burger;
         set => Store.SetInt(PlayerStackItemTypeKey, (int)value);
     }
 
@@ -110,20 +114,20 @@ public static class Prefs
 
     public static int LifeTimeEarnedCash
     {
-        get => Store.GetInt(LifeTimeEarnedCashKey, 0);
+        get => NotNegative(Store.GetInt(LifeTimeEarnedCashKey, 0));
         set => Store.SetInt(LifeTimeEarnedCashKey, value);
     }
 
     public static int LifeTimeSpentCash
     {
-        get => Store.GetInt(LifeTimeSpentCashKey, 0);
+        get => NotNegative(Store.GetInt(LifeTimeSpentCashKey, 0));
         set => Store.SetInt(LifeTimeSpentCashKey, value);
     }
 
     /// <summary>Seconds between interstitials; never stored below 30.</summary>
     public static int AB_InterstitialAdGap
     {
-        get => Store.GetInt(AB_InterstitialAdGapKey, MinInterstitialAdGap);
+        get => Math.Max(Store.GetInt(AB_InterstitialAdGapKey, MinInterstitialAdGap), MinInterstitialAdGap);
         set => Store.SetInt(AB_InterstitialAdGapKey, Math.Max(value, MinInterstitialAdGap));
     }
 
@@ -140,8 +144,15 @@ public static class Prefs
         set => Store.SetInt(InstallDayKey, value);
     }
 
+    private static int NotNegative(int value) => Math.Max(value, 0);
+
+    private static TutorialState Step(int value) => (TutorialState)Math.Clamp(value, (int)TutorialState.None, (int)LastStep);
+
+    private static readonly TutorialState LastStep = Enum.GetValues<TutorialState>().Max();
+
+    // A switch holding no integer (absent, or a text) reads its default.
     private static bool GetBool(string key, bool defaultValue) =>
-        Store.HasKey(key) ? Store.GetInt(key) == 1 : defaultValue;
+        Store.TryGetInt(key, out var stored) ? stored == 1 : defaultValue;
 
     private static void SetBool(string key, bool value) => Store.SetInt(key, value ? 1 : 0);
 }

@@ -29,10 +29,12 @@ public sealed class Restaurant_SO
         return asset;
     }
 
-    /// <summary>Replaces the three table groups; the saved record is untouched.</summary>
-    public void ApplyBalance(string json)
+    /// <summary>Replaces the three table groups; the saved record is untouched. With <paramref name="units"/> (units of
+    /// each kind in the scene) the tables are checked against them first, and a document that fails changes nothing.</summary>
+    public void ApplyBalance(string json, IReadOnlyDictionary<UnlockType, int>? units = null)
     {
         var (pricings, stats, incomes) = BalanceDocument.Parse(json);
+        if (units != null) BalanceCheck.Validate(pricings, stats, incomes, units);
         restaurantData.pricings = pricings;
         restaurantData.stats = stats;
         restaurantData.incomes = incomes;

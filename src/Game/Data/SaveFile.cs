@@ -20,14 +20,41 @@ public static class SaveFile
 
     public static void Encode(Stream stream, in Restaurant restaurant) => NrbfWriter.Write(stream, ToObject(restaurant), LibraryName);
 
-    /// <summary>Decodes a save file; throws on anything that is not a Restaurant record of this shape.</summary>
-    public static Restaurant Decode(Stream stream)
+    /// <summary>Decodes a save file; throws on anything that is not a Restaurant record of this shape.
+    /// <para>Nothing is allocated or looped over on a count the file claims before the count is checked: an array may
+    /// not claim more elements than the file has bytes (every element of a unit array takes several), and of each unit
+    /// array only the first <paramref name="unitsPerArray"/>[field] elements are read (the reconciliation drops the
+    /// rest anyway). Arrays without an entry are read whole.</para></summary>
+    public static Restaurant Decode(Stream stream, IReadOnlyDictionary<string, int>? unitsPerArray = null)
     {
+        ArgumentNullException.ThrowIfNull(stream);
+        if (!stream.CanSeek)
+        {
+            var buffered = new MemoryStream();
+            stream.CopyTo(buffered);
+            buffered.Position = 0;
+            stream = buffered;
+        }
+        var size = stream.Length - stream.Position;
         var root = NrbfDecoder.DecodeClassRecord(stream, leaveOpen: true);
         if (root.TypeName.FullName != nameof(Restaurant))
             throw new InvalidDataException($"The save file holds a {root.TypeName.FullName}, not a {nameof(Restaurant)}.");
-        return (Restaurant)FromRecord(typeof(Restaurant), root);
+        return (Restaurant)FromRecord(typeof(Restaurant), root, new Limits(size, unitsPerArray));
     }
+
+    /// <summary>How many units of each saved array the pricing sheets have rows for, keyed by the record's field name.</summary>
+    public static Dictionary<string, int> UnitsPerArray(in Pricings p) => new(StringComparer.Ordinal)
+    {
+        [nameof(Restaurant.tables)] = p.tablePricing.Count,
+        [nameof(Restaurant.cookingStations)] = p.cookingStationPricing.Count,
+        [nameof(Restaurant.cashCounters)] = p.cashCounterPricing.Count,
+        [nameof(Restaurant.driveThruCounters)] = p.driveThruCounterPricing.Count,
+        [nameof(Restaurant.packagingCounters)] = p.packagingCounterPricing.Count,
+        [nameof(Restaurant.cashCounterCashiers)] = p.cashCounterCashierPricing.Count,
+        [nameof(Restaurant.driveThruCashiers)] = p.driveThruCashierPricing.Count,
+    };
+
+    private sealed record Limits(long FileBytes, IReadOnlyDictionary<string, int>? UnitsPerArray);
 
     /// <summary>Instance fields in declaration order.</summary>
     public static FieldInfo[] FieldsOf(Type type) => LayoutOf(type).Fields;
@@ -51,7 +78,7 @@ public static class SaveFile
         return new NrbfObject(layout.Class, values);
     }
 
-    private static object FromRecord(Type type, ClassRecord record)
+    private static object FromRecord(Type type, ClassRecord record, Limits limits)
     {
         var layout = LayoutOf(type);
         var boxed = Activator.CreateInstance(type)!;
@@ -66,22 +93,28 @@ public static class SaveFile
             else if (t == typeof(int)) value = record.GetInt32(f.Name);
             else if (t == typeof(bool)) value = record.GetBoolean(f.Name);
             else if (t == typeof(string)) value = record.GetString(f.Name);
-            else if (t.IsArray) value = ArrayFrom(t.GetElementType()!, record.GetArrayRecord(f.Name));
-            else value = record.GetClassRecord(f.Name) is { } nested ? FromRecord(t, nested) : Activator.CreateInstance(t);
+            else if (t.IsArray) value = ArrayFrom(f.Name, t.GetElementType()!, record.GetArrayRecord(f.Name), limits);
+            else value = record.GetClassRecord(f.Name) is { } nested ? FromRecord(t, nested, limits) : Activator.CreateInstance(t);
             f.SetValue(boxed, value);
         }
         return boxed;
     }
 
-    private static Array? ArrayFrom(Type element, ArrayRecord? record)
+    private static Array? ArrayFrom(string field, Type element, ArrayRecord? record, Limits limits)
     {
         if (record == null) return null;
         if (record is not SZArrayRecord<SerializationRecord> items)
             throw new InvalidDataException($"Expected an array of {element.Name}.");
+        // A few bytes can claim a billion elements (one null-run record fills them): check before materialising.
+        var claimed = items.Length;
+        if (claimed > limits.FileBytes)
+            throw new InvalidDataException($"The array {field} claims {claimed} elements in a file of {limits.FileBytes} bytes.");
         var source = items.GetArray();
-        var array = Array.CreateInstance(element, source.Length);
-        for (var i = 0; i < source.Length; i++)
-            if (source[i] is ClassRecord c) array.SetValue(FromRecord(element, c), i);
+        var count = source.Length;
+        if (limits.UnitsPerArray != null && limits.UnitsPerArray.TryGetValue(field, out var units)) count = Math.Min(count, Math.Max(units, 0));
+        var array = Array.CreateInstance(element, count);
+        for (var i = 0; i < count; i++)
+            if (source[i] is ClassRecord c) array.SetValue(FromRecord(element, c, limits), i);
         return array;
     }
 

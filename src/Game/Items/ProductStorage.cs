@@ -72,6 +72,17 @@ public sealed class ProductStorage : Component, ITriggerAble
         return itemPositionInfos[Math.Min(n, itemPositionInfos.Length - 1)];
     }
 
+    /// <summary>How many of <paramref name="saved"/> items a restore may put on this pile: none for a negative count and
+    /// no more than its slots leave room for, whatever the save file says. A changed count is logged with
+    /// <paramref name="owner"/>, so a damaged count costs a few items, never a start that hangs.</summary>
+    public int RestorableCount(int saved, string owner)
+    {
+        var count = Math.Clamp(saved, 0, Math.Max(capacity - StackedItemCount, 0));
+        if (count != saved)
+            Debugger.LogWarning($"{owner}: the saved count {saved} does not fit its {productionItemType} pile of {capacity}; {count} restored.");
+        return count;
+    }
+
     public void AddItem(ProductionItem productionItem)
     {
         productionItems.Push(productionItem);

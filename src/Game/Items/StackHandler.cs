@@ -296,12 +296,21 @@ public sealed class StackHandler : Component
         if (_stackItems.Count > 0) Prefs.PlayerStackItemType = _stackItems[0].itemType;
     }
 
+    /// <summary>Most items a restore puts back: far above any stack the game lets a player carry (trash included), far
+    /// below what would stall the start if the stored count were damaged.</summary>
+    public const int MostRestoredItems = 1000;
+
     /// <summary>Restores the stored stack onto the player's stack (placed at once, capacity not applied), then
     /// gives the stack its normal flight time. The stored count is cleared first, so a crash cannot restore twice.</summary>
     public void ApplySavedStack()
     {
         var count = Prefs.PlayerStackItemCount;
         Prefs.PlayerStackItemCount = 0;
+        if (count > MostRestoredItems)
+        {
+            Debugger.LogWarning($"The stored stack of {count} items is more than a player carries; {MostRestoredItems} restored.");
+            count = MostRestoredItems;
+        }
         var stack = PlayerController._StackHandler ?? this;
         if (count > 0 && stack.StackedItemsCount == 0)
         {

@@ -1,3 +1,4 @@
+using AddOns;
 using Engine.Core;
 using Game.Characters;
 using Game.Data;
@@ -53,6 +54,14 @@ public class CashContainerHandler : Component, ITriggerAble
     {
         cashSavingInitialized = true;
         _onCashPickAdd = callback;
+        if (lastSavedValue < 0)
+        {
+            // No pile holds less than nothing: a negative saved amount is damage, and it would block every pick-up.
+            Debugger.LogWarning($"{Name}: the saved cash {lastSavedValue} is negative; the pile starts empty.");
+            AddCash(0);
+            callback(0);
+            return;
+        }
         AddCash(lastSavedValue);
     }
 

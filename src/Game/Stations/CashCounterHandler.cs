@@ -168,8 +168,9 @@ public sealed class CashCounterHandler : Component, ITriggerAble, ICashierStatio
         _savedBurgersRestored = true;
         if (_initialAutoBurgerMaker != null)
         {
-            var saved = SavedBurgerCount;
+            var saved = burgerStorage?.RestorableCount(SavedBurgerCount, Name) ?? 0;
             for (var i = 0; i < saved; i++) _initialAutoBurgerMaker.DirectProduceItem();
+            SavedBurgerCount = (byte)saved;
             SceneObject.Destroy(_initialAutoBurgerMaker.SceneObject);
             _initialAutoBurgerMaker = null;
         }

@@ -116,9 +116,9 @@ public sealed class CookingStationHandler : Component, IUnlockerStation
     private void ApplySavedBurgers()
     {
         if (_autoBurgerMaker == null || burgerStorage == null) return;
-        var saved = Record.savedBurgerCount;
+        var saved = burgerStorage.RestorableCount(Record.savedBurgerCount, Name);
         for (var i = 0; i < saved; i++) _autoBurgerMaker.DirectProduceItem();
-        if (saved > 0) Record.savedBurgerCount = burgerStorage.StackedItemCount;
+        Record.savedBurgerCount = burgerStorage.StackedItemCount;
     }
 
     // ---- Chef ----

@@ -140,8 +140,8 @@ public sealed class PackagingCounterHandler : Component, IUnlockerStation
         if (_savedItemsRestored) return;
         _savedItemsRestored = true;
         if (!HasRecord) return;
-        var savedBurgers = Record.savedBurgerCount;
-        var savedPackages = Record.savedPackagesCount;
+        var savedBurgers = burgerStackStorage?.RestorableCount(Record.savedBurgerCount, Name) ?? 0;
+        var savedPackages = packagesStorage?.RestorableCount(Record.savedPackagesCount, Name) ?? 0;
         if (initialBurgerMaker != null)
         {
             for (var i = 0; i < savedBurgers; i++) initialBurgerMaker.DirectProduceItem();

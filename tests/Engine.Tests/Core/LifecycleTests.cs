@@ -153,4 +153,34 @@ public sealed class LifecycleTests
         scene.Step(0.005f);
         Assert.Equal(new[] { "n.Start", "a.Update", "n.Update", "a.LateUpdate", "n.LateUpdate" }, _log);
     }
+
+    private sealed class Spawner : Component
+    {
+        public Action? OnStart;
+        protected internal override void Start() => OnStart?.Invoke();
+    }
+
+    [Fact]
+    public void Components_made_by_a_start_start_in_the_same_pass_in_order_and_disabled_ones_wait_for_their_enable()
+    {
+        // A restore may make thousands of objects from one start; each must start once, in the order made.
+        var scene = Scene.Load("t", _ => { });
+        var made = new List<Probe>();
+        new SceneObject(scene, "s").AddComponent<Spawner>(sp => sp.OnStart = () =>
+        {
+            for (var i = 0; i < 2000; i++)
+            {
+                var p = AddProbe(new SceneObject(scene, "n" + i), "n" + i);
+                if (i % 2 == 1) p.Enabled = false;
+                made.Add(p);
+            }
+        });
+        scene.Step(0.02f);
+        var starts = _log.Where(l => l.EndsWith(".Start", StringComparison.Ordinal)).ToList();
+        Assert.Equal(Enumerable.Range(0, 1000).Select(i => $"n{2 * i}.Start"), starts);
+        _log.Clear();
+        made[1].Enabled = true;
+        scene.Step(0.02f);
+        Assert.Equal(new[] { "n1.Start" }, _log.Where(l => l.EndsWith(".Start", StringComparison.Ordinal)));
+    }
 }

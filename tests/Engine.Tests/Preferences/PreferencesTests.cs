@@ -65,23 +65,95 @@ public sealed class PreferencesTests : IDisposable
         Assert.False(Prefs.HasKey("b"));
     }
 
-    [Theory]
-    [InlineData("{ not json")]
-    [InlineData("[1, 2]")]
-    [InlineData("{\"a\": 1.5}")]
-    [InlineData("{\"a\": 99999999999}")]
-    [InlineData("{\"a\": {\"b\": 1}}")]
-    [InlineData("")]
-    public void A_corrupt_file_gives_defaults_and_a_log_line_and_is_replaced_at_the_next_write(string content)
+    private static byte[] Cat(ReadOnlySpan<byte> a, ReadOnlySpan<byte> b, ReadOnlySpan<byte> c) => [.. a, .. b, .. c];
+
+    public static TheoryData<byte[]> Unparseable => new()
     {
-        File.WriteAllText(FilePath, content);
+        "{ not json"u8.ToArray(),
+        "[1, 2]"u8.ToArray(),
+        Array.Empty<byte>(),
+        "{\"a\": 1, \"b"u8.ToArray(),
+        Cat("{"u8, [0xFF, 0xFE], "}"u8),
+        Cat("{\"a\": \""u8, new byte[Prefs.MaxFileBytes], "\"}"u8),
+    };
+
+    [Theory]
+    [MemberData(nameof(Unparseable))]
+    public void A_file_that_cannot_be_parsed_is_kept_aside_byte_for_byte_before_defaults_are_written(byte[] content)
+    {
+        File.WriteAllBytes(FilePath, content);
         Assert.Equal(4, Prefs.GetInt("a", 4));
         Assert.Single(_log);
         Assert.Contains("could not be read", _log[0]);
+        var kept = Assert.Single(Directory.GetFiles(_dir.Path, Prefs.FileName + ".unreadable-*"));
+        Assert.Contains(kept, _log[0]);
+        Assert.Equal(content, File.ReadAllBytes(kept));
+
         Prefs.SetInt("c", 1);
         Prefs.Reload();
         Assert.Equal(1, Prefs.GetInt("c"));
+        Assert.False(Prefs.HasKey("a"));
+        Assert.Equal(content, File.ReadAllBytes(kept));
         Assert.Single(_log);
+    }
+
+    public static TheoryData<byte[]> OneBadValue => new()
+    {
+        "{\"a\": 1.5, \"b\": 2}"u8.ToArray(),
+        "{\"a\": 99999999999, \"b\": 2}"u8.ToArray(),
+        "{\"a\": {\"x\": 1}, \"b\": 2}"u8.ToArray(),
+        "{\"a\": [3], \"b\": 2}"u8.ToArray(),
+        "{\"a\": null, \"b\": 2}"u8.ToArray(),
+        "{\"a\": true, \"b\": 2}"u8.ToArray(),
+        "{\"a\": \"\\ud800\", \"b\": 2}"u8.ToArray(),
+        Cat("{\"a\": \""u8, [0xC3, 0x28], "\", \"b\": 2}"u8),
+        Cat("{\"a\": \""u8, [0xED, 0xA0, 0x80], "\", \"b\": 2}"u8),
+    };
+
+    [Theory]
+    [MemberData(nameof(OneBadValue))]
+    public void A_value_that_cannot_be_read_is_dropped_with_one_line_naming_its_key_and_the_others_are_kept(byte[] content)
+    {
+        File.WriteAllBytes(FilePath, content);
+        Assert.Equal(4, Prefs.GetInt("a", 4));
+        Assert.Equal("d", Prefs.GetString("a", "d"));
+        Assert.Equal(2, Prefs.GetInt("b"));
+        Assert.Contains("\"a\"", Assert.Single(_log));
+        Assert.Empty(Directory.GetFiles(_dir.Path, Prefs.FileName + ".unreadable-*"));
+    }
+
+    [Fact]
+    public void Writes_never_open_a_file_or_link_planted_under_a_temporary_name_and_replace_a_planted_link_itself()
+    {
+        var victim = Path.Combine(_dir.Path, "victim.txt");
+        File.WriteAllText(victim, "mine");
+        File.CreateSymbolicLink(FilePath + ".tmp", victim);
+        File.CreateSymbolicLink(FilePath, victim);
+        Assert.False(Prefs.HasKey("a")); // "mine" is no JSON: the link is set aside, not its target
+        Prefs.SetInt("a", 1);
+        Prefs.SetInt("a", 2);
+
+        Assert.Equal("mine", File.ReadAllText(victim));
+        Assert.Null(new FileInfo(FilePath).LinkTarget);
+        Prefs.Reload();
+        Assert.Equal(2, Prefs.GetInt("a"));
+        // Only the planted link is left with a temporary name: each write used a fresh one and moved it into place.
+        Assert.Equal(new[] { FilePath + ".tmp" }, Directory.GetFiles(_dir.Path, Prefs.FileName + ".*tmp"));
+    }
+
+    [Fact]
+    public void Clearing_forgets_every_value_and_deletes_the_file_with_its_copies()
+    {
+        Prefs.SetInt("a", 1);
+        File.WriteAllText(FilePath + ".unreadable-20250101T000000", "x");
+        File.WriteAllText(Path.Combine(_dir.Path, "other.json"), "x");
+        Prefs.Clear();
+        Assert.False(Prefs.HasKey("a"));
+        Assert.Equal(new[] { Path.Combine(_dir.Path, "other.json") }, Directory.GetFileSystemEntries(_dir.Path));
+        Prefs.SetInt("b", 1);
+        Prefs.Reload();
+        Assert.False(Prefs.HasKey("a"));
+        Assert.Equal(1, Prefs.GetInt("b"));
     }
 
     [Fact]

@@ -169,27 +169,23 @@ public sealed class DataManagerTests : GameTest
     [Fact]
     public void A_failed_save_keeps_the_old_file_and_skips_the_preference_step()
     {
-        var scene = Start();
-        DataManager.UpdatePlayerData(PlayerDataAttribute.Stars, 4);
-        DataManager.SaveData();
+        // A name the file system takes, but not with the temporary file's suffix: every save fails before the replace.
+        Asset.name = new string('r', 240);
+        File.WriteAllBytes(SavePath, Bytes(new Restaurant { playerData = new PlayerData { stars = 4, structExists = true } }));
         var before = File.ReadAllBytes(SavePath);
+        var scene = Start();
+        Assert.Equal(4, DataManager.Restaurant.playerData.stars);
 
         var steps = new List<string>();
         DataManager.SavingData += () => steps.Add("record");
         DataManager.DataSaved += () => steps.Add("prefs");
-        Directory.CreateDirectory(SavePath + ".tmp"); // the temporary file cannot be made
         DataManager.UpdatePlayerData(PlayerDataAttribute.Stars, 99);
         DataManager.SaveData();
 
         Assert.Equal(new[] { "record" }, steps);
         Assert.Equal(before, File.ReadAllBytes(SavePath));
         Assert.Contains(Log, l => l.StartsWith("Exception while saving => ", StringComparison.Ordinal));
-
-        Directory.Delete(SavePath + ".tmp");
-        DataManager.SaveData();
-        Assert.Equal(new[] { "record", "record", "prefs" }, steps);
-        Assert.Equal(99, ReadSave().playerData.stars);
-        Assert.False(File.Exists(SavePath + ".tmp"));
+        Assert.Equal(new[] { SavePath }, Directory.GetFiles(Dir, Asset.name + "*"));
         scene.Quit();
     }
 
@@ -322,34 +318,46 @@ public sealed class DataManagerTests : GameTest
     }
 
     [Fact]
-    public void Clearing_removes_files_folders_record_and_preferences()
+    public void Clearing_removes_the_games_own_files_record_and_preferences_and_nothing_else()
     {
-        var cleared = 0;
-        var old = DataManager.ClearPreferences;
-        DataManager.ClearPreferences = () => cleared++;
-        try
-        {
-            Start();
-            DataManager.UpdatePlayerData(PlayerDataAttribute.Stars, 30);
-            DataManager.SaveData();
-            Directory.CreateDirectory(Path.Combine(Dir, "logs", "old"));
-            File.WriteAllText(Path.Combine(Dir, "logs", "old", "a.txt"), "x");
+        Start();
+        DataManager.UpdatePlayerData(PlayerDataAttribute.Stars, 30);
+        DataManager.Restaurant.tables[0].level = 2;
+        DataManager.SaveData();
+        Engine.Preferences.Preferences.SetInt(Prefs.UserCashKey, 500);
+        string[] own = [SavePath + ".tmp", SavePath + ".0123456789ABCDEF.tmp", SavePath + ".unreadable-20250101T000000",
+            Path.Combine(Dir, "prefs.json.unreadable-20250101T000000"), Path.Combine(Dir, "analytics.jsonl"), Path.Combine(Dir, "remote_config.json")];
+        foreach (var f in own) File.WriteAllText(f, "x");
+        // The data folder is the user's choice: whatever else lives there stays, a link to it included.
+        var outside = Path.Combine(Dir, "outside");
+        Directory.CreateDirectory(Path.Combine(outside, "old"));
+        File.WriteAllText(Path.Combine(outside, "old", "a.txt"), "x");
+        string[] foreign = [Path.Combine(Dir, "notes.txt"), SavePath + ".bak", Path.Combine(Dir, "prefs.json5")];
+        foreach (var f in foreign) File.WriteAllText(f, "x");
+        var target = Path.Combine(outside, "precious.txt");
+        File.WriteAllText(target, "mine");
+        File.Delete(Path.Combine(Dir, "analytics.jsonl"));
+        File.CreateSymbolicLink(Path.Combine(Dir, "analytics.jsonl"), target);
 
-            DataManager.SaveDataPermission = false;
-            DataManager.DeleteAllData();
-            Assert.Empty(Directory.GetFileSystemEntries(Dir));
-            Assert.Equal(1, cleared);
-            Assert.False(Asset.restaurantData.restaurant.playerData.structExists);
-            Assert.Contains("Data & Prefs are cleared successfully :) ...", Log);
+        DataManager.SaveDataPermission = false;
+        DataManager.DeleteAllData();
+        Assert.Equal(foreign.Append(outside).Order(StringComparer.Ordinal), Directory.GetFileSystemEntries(Dir).Order(StringComparer.Ordinal));
+        Assert.Equal("mine", File.ReadAllText(target));
+        Assert.True(File.Exists(Path.Combine(outside, "old", "a.txt")));
+        Assert.False(Engine.Preferences.Preferences.HasKey(Prefs.UserCashKey));
+        // Until the reload the running stations read a zero record fitted to the sheets, never a missing array.
+        var r = Asset.restaurantData.restaurant;
+        Assert.Equal(0, r.playerData.stars);
+        Assert.Equal(Sheets.tablePricing.Count, r.tables.Length);
+        Assert.All(r.tables, t => Assert.Equal(0, t.level));
+        Assert.Contains("Data & Prefs are cleared successfully :) ...", Log);
 
-            Scene.Reload(); // the old manager writes nothing; the new one may save again
-            Assert.False(File.Exists(SavePath));
-            Assert.True(DataManager.SaveDataPermission);
-        }
-        finally
-        {
-            DataManager.ClearPreferences = old;
-        }
+        Engine.Preferences.Preferences.SetInt(Prefs.TempStarsKey, 1);
+        Engine.Preferences.Preferences.Reload();
+        Assert.Equal(0, Prefs.UserCash); // a later write does not bring the old values back
+        Scene.Reload(); // the old manager writes nothing; the new one may save again
+        Assert.False(File.Exists(SavePath));
+        Assert.True(DataManager.SaveDataPermission);
     }
 
     [Fact]

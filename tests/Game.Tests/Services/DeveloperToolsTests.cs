@@ -35,8 +35,10 @@ public sealed class DeveloperToolsTests : IDisposable
         HacksManager hacks = null!;
         var host = SceneHost.Load("dev", _ => hacks = AdsBuilder.BuildDeveloperPanels()!);
         _scene = host.Scene;
-        var keep = Path.Combine(_f.DataDir, "keep.dat");
+        var keep = Engine.Analytics.AnalyticsSink.FilePath;
         File.WriteAllText(keep, "x");
+        var foreign = Path.Combine(_f.DataDir, "keep.dat");
+        File.WriteAllText(foreign, "x");
         hacks.OpenCloseHacksPanel();
         for (var i = 0; i < 4; i++) hacks.ClearAllData();
         hacks.OpenCloseHacksPanel();
@@ -47,6 +49,7 @@ public sealed class DeveloperToolsTests : IDisposable
 
         for (var i = 0; i < 4; i++) hacks.ClearAllData();
         Assert.False(File.Exists(keep));
+        Assert.True(File.Exists(foreign));
         Assert.False(DataManager.SaveDataPermission);
         Assert.True(host.ReloadRequested);
     }

@@ -85,12 +85,12 @@ public class GrillTests
     public void SplashRestoresSavedBurgersAndTheLevelLookWithItsChef()
     {
         using var f = new StationFixture();
-        f.Start(counterLevel: 0, grillLevels: new byte[] { 3, 0, 1 }, savedGrillBurgers: new[] { 5, 4, 30 });
+        f.Start(counterLevel: 0, grillLevels: new byte[] { 3, 0, 1 }, savedGrillBurgers: new[] { 5, 4, 18 });
         Assert.Equal(5, f.Grills[0].burgerStorage!.StackedItemCount);
         Assert.Equal(0, f.Grills[1].burgerStorage!.StackedItemCount);
-        // Restoring puts back every saved burger, whatever the capacity.
-        Assert.Equal(30, f.Grills[2].burgerStorage!.StackedItemCount);
-        Assert.Equal(30, DataManager.Restaurant.cookingStations[2].savedBurgerCount);
+        // Restoring puts back every saved burger the pile has slots for, whatever the level's capacity.
+        Assert.Equal(18, f.Grills[2].burgerStorage!.StackedItemCount);
+        Assert.Equal(18, DataManager.Restaurant.cookingStations[2].savedBurgerCount);
         Assert.Equal("CookingStation level 3", f.Grills[0].stationArtHolder!.Transform.GetChild(0).Name);
         Assert.Same(f.Grills[0].chefLevelAnimators[2], f.Grills[0].CurrentChef);
         Assert.Equal(0, f.Stars);

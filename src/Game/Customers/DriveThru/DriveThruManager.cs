@@ -211,8 +211,12 @@ public sealed class DriveThruManager : Component, ITriggerAble, ICashierStation
     {
         if (_savedPackagesRestored) return;
         _savedPackagesRestored = true;
-        var saved = HasRecord ? Record.savedPackagesCount : 0;
-        if (saved <= 0 || _initialAutoPackageMaker == null) return;
+        var saved = HasRecord && _packageStorage != null ? _packageStorage.RestorableCount(Record.savedPackagesCount, Name) : 0;
+        if (saved <= 0 || _initialAutoPackageMaker == null)
+        {
+            if (HasRecord && Record.savedPackagesCount != saved) Record.savedPackagesCount = saved;
+            return;
+        }
         for (var i = 0; i < saved; i++) _initialAutoPackageMaker.DirectProduceItem();
         foreach (var tray in GetComponentsInChildren<PackingTrayHandler>()) tray.MakeTrayReady();
         SceneObject.Destroy(_initialAutoPackageMaker.SceneObject);
