@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
+using Engine.Core;
 using Engine.Devices;
 using Engine.Storage;
 
@@ -22,7 +23,7 @@ public static class ServiceLog
     public static void Write(string service, string kind, string name, IReadOnlyList<KeyValuePair<string, object>>? parameters = null)
     {
         var record = new ServiceRecord(service, kind, name, parameters ?? Array.Empty<KeyValuePair<string, object>>());
-        var line = Line(record, DateTime.UtcNow);
+        var line = Line(record, WallClock.UtcNow);
         var path = AnalyticsSink.FilePath;
         lock (Gate)
         {
