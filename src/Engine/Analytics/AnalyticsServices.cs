@@ -93,11 +93,21 @@ public static class EventAnalytics
     public static bool DependenciesAvailable { get; set; } = true;
     public static bool CollectionEnabled { get; private set; }
 
-    /// <summary>The asynchronous dependency check: <paramref name="onDone"/> gets whether the service is available, on a worker thread.</summary>
+    /// <summary>The asynchronous dependency check: <paramref name="onDone"/> gets whether the service is available, on a
+    /// worker thread. On a stepped wall clock it answers at once on the caller, so the answer lands on a known frame.</summary>
     public static Task CheckDependencies(Action<bool> onDone)
     {
         var available = DependenciesAvailable;
-        return Task.Run(() => onDone(available));
+        if (!WallClock.IsStepped) return Task.Run(() => onDone(available));
+        try
+        {
+            onDone(available);
+            return Task.CompletedTask;
+        }
+        catch (Exception e)
+        {
+            return Task.FromException(e);
+        }
     }
 
     public static void SetCollectionEnabled(bool enabled) => CollectionEnabled = enabled;

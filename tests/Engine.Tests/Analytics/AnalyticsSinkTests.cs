@@ -56,4 +56,24 @@ public sealed class AnalyticsSinkTests : IDisposable
         Assert.Equal("2025-01-31T09:59:59.123Z", line.RootElement.GetProperty("time").GetString());
         Assert.Equal(0.5, line.RootElement.GetProperty("params").GetProperty("value").GetDouble());
     }
+
+    [Fact]
+    public void On_a_stepped_clock_the_dependency_check_has_answered_on_the_caller_when_it_returns()
+    {
+        WallClock.Provider = new SteppedTimeProvider(DateTimeOffset.UnixEpoch);
+        var caller = Environment.CurrentManagedThreadId;
+        var answers = new List<(bool available, int thread)>();
+        EventAnalytics.DependenciesAvailable = false;
+        try
+        {
+            var check = EventAnalytics.CheckDependencies(a => answers.Add((a, Environment.CurrentManagedThreadId)));
+            Assert.True(check.IsCompletedSuccessfully);
+            Assert.Equal([(false, caller)], answers);
+            Assert.True(EventAnalytics.CheckDependencies(_ => throw new InvalidOperationException("sdk")).IsFaulted);
+        }
+        finally
+        {
+            EventAnalytics.Reset();
+        }
+    }
 }
