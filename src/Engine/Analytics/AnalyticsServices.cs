@@ -95,9 +95,13 @@ public static class EventAnalytics
 
     /// <summary>The asynchronous dependency check: <paramref name="onDone"/> gets whether the service is available, on a
     /// worker thread. On a stepped wall clock it answers at once on the caller, so the answer lands on a known frame.</summary>
-    public static Task CheckDependencies(Action<bool> onDone)
+    public static Task CheckDependencies(Action<bool> onDone) => LastCheck = Check(onDone, DependenciesAvailable);
+
+    /// <summary>The last check; done once its answer has been handed over.</summary>
+    internal static Task LastCheck { get; private set; } = Task.CompletedTask;
+
+    private static Task Check(Action<bool> onDone, bool available)
     {
-        var available = DependenciesAvailable;
         if (!WallClock.IsStepped) return Task.Run(() => onDone(available));
         try
         {
