@@ -74,7 +74,10 @@ public sealed class WallClockTests : IDisposable
         WallClock.Provider = clock;
         var scene = Scene.Load("clock", _ => { });
         scene.Clock.TimeScale = 0f; // paused game time still lets the wall clock run
-        for (var i = 0; i < 60; i++) scene.Step(0.25f);
+        scene.Step(0.25f);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 1; i < 60; i++) scene.Step(0.25f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         scene.Unload();
 
         Assert.Equal(TimeSpan.FromSeconds(15), clock.Elapsed);
