@@ -2,6 +2,7 @@ using Desktop.Checks;
 using Desktop.Cli;
 using Desktop.Platform;
 using Engine.Core;
+using Engine.Maths;
 using Engine.Storage;
 using Game.Content;
 
@@ -64,6 +65,9 @@ internal static class Program
         if (options.BenchRender) return RenderBench.Run();
         if (options.CheckOrientation) return OrientationCheck.Run();
 
+        if (options.Seed is { } seed) RandomSource.Seed(seed);
+        // A fixed-step run keeps its own time: the wall clock moves with the stepped frames, not with the machine.
+        if (options.FixedDt != null) WallClock.Provider = new SteppedTimeProvider(TimeProvider.System.GetUtcNow());
         Game.Data.Extensions.InEditor = options.Dev;
         Engine.Devices.NetworkReachability.SimulatedOffline = options.Offline;
         if (options.DataDir != null) AppPaths.DataDirectory = options.DataDir;

@@ -8,13 +8,14 @@ public sealed class OptionsTests
     public void Every_option_is_read()
     {
         var o = DesktopOptions.Parse(["--frames", "300", "--fixed-dt", "0.016", "--screenshot", "out/ci.png", "--data-dir", "/tmp/d",
-            "--input", "moves.txt", "--dev"]);
+            "--input", "moves.txt", "--dev", "--seed", "-7"]);
         Assert.Equal(300, o.Frames);
         Assert.Equal(0.016f, o.FixedDt);
         Assert.Equal("out/ci.png", o.ScreenshotPath);
         Assert.Equal("/tmp/d", o.DataDir);
         Assert.Equal("moves.txt", o.InputPath);
         Assert.True(o.Dev);
+        Assert.Equal(-7, o.Seed);
         Assert.False(o.Headless);
     }
 
@@ -24,6 +25,7 @@ public sealed class OptionsTests
         var o = DesktopOptions.Parse([]);
         Assert.Null(o.Frames);
         Assert.Null(o.FixedDt);
+        Assert.Null(o.Seed);
         Assert.False(o.Dev || o.Headless || o.BenchRender || o.Help);
     }
 
@@ -48,6 +50,9 @@ public sealed class OptionsTests
     [InlineData("--fixed-dt NaN", "needs a number")]
     [InlineData("--fixed-dt 2", "at most 1")]
     [InlineData("--fixed-dt 0,016", "needs a number")]
+    [InlineData("--seed", "--seed needs a value")]
+    [InlineData("--seed x7", "--seed needs a whole number")]
+    [InlineData("--seed 3000000000", "whole number")]
     [InlineData("--screenshot", "--screenshot needs a value")]
     [InlineData("--headless --screenshot a.png", "--headless draws nothing")]
     [InlineData("--bench-render --check-orientation", "separate runs")]
@@ -60,7 +65,7 @@ public sealed class OptionsTests
     [Fact]
     public void Help_lists_every_option()
     {
-        foreach (var name in new[] { "--frames", "--fixed-dt", "--screenshot", "--data-dir", "--input", "--dev", "--headless", "--bench-render", "--help" })
+        foreach (var name in new[] { "--frames", "--fixed-dt", "--screenshot", "--data-dir", "--input", "--seed", "--dev", "--headless", "--bench-render", "--help" })
             Assert.Contains(name, DesktopOptions.Usage, StringComparison.Ordinal);
     }
 }

@@ -14,8 +14,8 @@ using Store = Engine.Preferences.Preferences;
 namespace TestSupport;
 
 /// <summary>
-/// One test's game: a fresh data folder and preferences, captured logs, a recording audio device and vibrator, the
-/// balance asset read from the shipped document, and the restaurant built by the game's builder and stepped by the
+/// One test's game: a fresh data folder and preferences, captured logs, a recording audio device and vibrator, a fake
+/// wall clock standing at <see cref="TestWallClock.DefaultStart"/>, the balance asset read from the shipped document, and the restaurant built by the game's builder and stepped by the
 /// game's host. Everything static is put back at the end.
 /// </summary>
 public class GameTest : IDisposable
@@ -47,6 +47,8 @@ public class GameTest : IDisposable
     }
 
     public string DataDir { get; }
+    /// <summary>The game's wall clock for this test; it moves only when the test moves it.</summary>
+    public TestWallClock Clock { get; } = new();
     public List<string> DevLog { get; } = new();
     /// <summary>The game's log lines (the same list as <see cref="DevLog"/>).</summary>
     public List<string> Log => DevLog;
@@ -174,6 +176,7 @@ public class GameTest : IDisposable
         ResetHudSwitches();
         AnalyticsSink.Reset();
         Store.Reload();
+        Clock.Dispose();
         try { Directory.Delete(DataDir, recursive: true); } catch (IOException) { }
         GC.SuppressFinalize(this);
     }

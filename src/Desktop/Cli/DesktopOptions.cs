@@ -12,6 +12,8 @@ internal sealed class DesktopOptions
     public int? Frames { get; private set; }
     /// <summary>Seconds stepped per frame in place of the real frame time.</summary>
     public float? FixedDt { get; private set; }
+    /// <summary>Seed of the game's random numbers; null draws a new one each run.</summary>
+    public int? Seed { get; private set; }
     public string? ScreenshotPath { get; private set; }
     public string? DataDir { get; private set; }
     public string? InputPath { get; private set; }
@@ -28,6 +30,9 @@ internal sealed class DesktopOptions
 
           --frames N          quit (through the normal quit path) after N frames
           --fixed-dt S        step the game by S seconds per frame instead of the real frame time
+                              (the game's wall clock then moves with the stepped time too)
+          --seed N            seed the game's random numbers with the whole number N; with --fixed-dt the
+                              same seed and input file play the same game frame for frame
           --screenshot PATH   write a PNG of the last frame to PATH (absolute, or relative to the working directory)
           --data-dir DIR      keep the save file and preferences in DIR
                               (default $XDG_DATA_HOME/stack-and-serve, i.e. ~/.local/share/stack-and-serve)
@@ -59,6 +64,7 @@ internal sealed class DesktopOptions
                     if (!(dt > 0f) || dt > 1f) throw new OptionsException($"--fixed-dt needs seconds above 0 and at most 1, not '{args[i]}'.");
                     o.FixedDt = dt;
                     break;
+                case "--seed": o.Seed = ParseInt(arg, Value(args, ref i)); break;
                 case "--screenshot": o.ScreenshotPath = NonEmpty(arg, Value(args, ref i)); break;
                 case "--data-dir": o.DataDir = NonEmpty(arg, Value(args, ref i)); break;
                 case "--input": o.InputPath = NonEmpty(arg, Value(args, ref i)); break;

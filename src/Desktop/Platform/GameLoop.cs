@@ -21,6 +21,8 @@ internal sealed class GameLoop(DesktopOptions options, ScriptedInput? script)
     private readonly DesktopInput _input = new(script);
     private readonly StatusLine _status = new();
     private readonly CameraNudge _nudge = new();
+    // The shake runs on the wall clock, which a fixed-step run steps with the frames.
+    private readonly long _clockOrigin = WallClock.GetTimestamp();
     private RecordingVibrator? _vibrator;
     private int _appliedFps = -1;
     private bool _seenFocus;
@@ -94,7 +96,7 @@ internal sealed class GameLoop(DesktopOptions options, ScriptedInput? script)
             return;
         }
         var camera = Camera.Main;
-        var now = Raylib.GetTime();
+        var now = ClockSeconds();
         var nudge = camera != null && _nudge.Active(now) ? _nudge.Offset(now, camera.Transform.Rotation) : System.Numerics.Vector3.Zero;
         if (renderer.Begin(scene, camera, Screen.Width, Screen.Height, nudge, out var view))
         {
@@ -117,7 +119,9 @@ internal sealed class GameLoop(DesktopOptions options, ScriptedInput? script)
         if (_vibrator != null) _vibrator.Requested += OnVibration;
     }
 
-    private void OnVibration(VibrationRequest request) => _nudge.Start(request, Raylib.GetTime());
+    private void OnVibration(VibrationRequest request) => _nudge.Start(request, ClockSeconds());
+
+    private double ClockSeconds() => WallClock.Since(_clockOrigin).TotalSeconds;
 
     private void ApplyTargetFps()
     {

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
+using Engine.Core;
 using Engine.Devices;
 using Engine.Storage;
 
@@ -22,7 +23,7 @@ public static class ServiceLog
     public static void Write(string service, string kind, string name, IReadOnlyList<KeyValuePair<string, object>>? parameters = null)
     {
         var record = new ServiceRecord(service, kind, name, parameters ?? Array.Empty<KeyValuePair<string, object>>());
-        var line = Line(record, DateTime.UtcNow);
+        var line = Line(record, WallClock.UtcNow);
         var path = AnalyticsSink.FilePath;
         lock (Gate)
         {
@@ -92,11 +93,25 @@ public static class EventAnalytics
     public static bool DependenciesAvailable { get; set; } = true;
     public static bool CollectionEnabled { get; private set; }
 
-    /// <summary>The asynchronous dependency check: <paramref name="onDone"/> gets whether the service is available, on a worker thread.</summary>
-    public static Task CheckDependencies(Action<bool> onDone)
+    /// <summary>The asynchronous dependency check: <paramref name="onDone"/> gets whether the service is available, on a
+    /// worker thread. On a stepped wall clock it answers at once on the caller, so the answer lands on a known frame.</summary>
+    public static Task CheckDependencies(Action<bool> onDone) => LastCheck = Check(onDone, DependenciesAvailable);
+
+    /// <summary>The last check; done once its answer has been handed over.</summary>
+    internal static Task LastCheck { get; private set; } = Task.CompletedTask;
+
+    private static Task Check(Action<bool> onDone, bool available)
     {
-        var available = DependenciesAvailable;
-        return Task.Run(() => onDone(available));
+        if (!WallClock.IsStepped) return Task.Run(() => onDone(available));
+        try
+        {
+            onDone(available);
+            return Task.CompletedTask;
+        }
+        catch (Exception e)
+        {
+            return Task.FromException(e);
+        }
     }
 
     public static void SetCollectionEnabled(bool enabled) => CollectionEnabled = enabled;

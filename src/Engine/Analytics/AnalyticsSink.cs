@@ -1,5 +1,6 @@
 using System.Text;
 using System.Text.Json;
+using Engine.Core;
 using Engine.Devices;
 using Engine.Storage;
 
@@ -49,7 +50,7 @@ public static class AnalyticsSink
         var path = FilePath;
         try
         {
-            File.AppendAllText(path, Line(eventName, details, DateTime.UtcNow), Encoding.UTF8);
+            File.AppendAllText(path, Line(eventName, details, WallClock.UtcNow), Encoding.UTF8);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -1,11 +1,8 @@
-using System.Diagnostics;
-
 namespace Engine.Core;
 
 /// <summary>Frame and fixed-step time of one scene.</summary>
 public sealed class Clock
 {
-    private static readonly Stopwatch RealClock = Stopwatch.StartNew();
     private float _timeScale = 1f;
     private float _unscaledDelta;
 
@@ -28,8 +25,8 @@ public sealed class Clock
     /// <summary>Unscaled seconds since the scene loaded, summed from the stepped frames.</summary>
     public float UnscaledTime { get; private set; }
     public int FrameCount { get; private set; }
-    /// <summary>Wall-clock seconds since the program started.</summary>
-    public static float RealTimeSinceStartup => (float)RealClock.Elapsed.TotalSeconds;
+    /// <summary>Wall-clock seconds since the program started (see <see cref="WallClock"/>).</summary>
+    public static float RealTimeSinceStartup => (float)WallClock.SecondsSinceStartup;
 
     internal void BeginFrame(float unscaledDelta)
     {

@@ -147,6 +147,7 @@ public sealed class Scene
     {
         Time.Bind(Clock);
         Clock.BeginFrame(unscaledDeltaTime);
+        WallClock.Step(Clock.UnscaledDeltaTime);
         RunStarts();
 
         _fixedAccumulator += Clock.DeltaTime;

@@ -1,12 +1,16 @@
 namespace Engine.Maths;
 
-/// <summary>The game's random numbers; tests seed it for repeatable runs.</summary>
+/// <summary>The game's random numbers. Unseeded, each run draws differently; <see cref="Seed"/> makes the draws
+/// repeat (the program's --seed, tests). Each thread has its own generator, made from the current seed.</summary>
 public static class RandomSource
 {
     [ThreadStatic] private static Random? _random;
-    private static int _seed = Environment.TickCount;
+    private static int _seed = Random.Shared.Next();
 
     private static Random Rng => _random ??= new Random(_seed);
+
+    /// <summary>The seed the generators start from.</summary>
+    public static int CurrentSeed => _seed;
 
     public static void Seed(int seed)
     {

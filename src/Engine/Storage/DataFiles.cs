@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Security.Cryptography;
+using Engine.Core;
 
 namespace Engine.Storage;
 
@@ -60,7 +61,7 @@ public static class DataFiles
     /// Throws when it cannot be moved; the caller must then leave the file alone.</summary>
     public static string SetAside(string path)
     {
-        var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss", CultureInfo.InvariantCulture);
+        var stamp = WallClock.UtcNow.ToString("yyyyMMdd'T'HHmmss", CultureInfo.InvariantCulture);
         var kept = path + UnreadableMarker + stamp;
         for (var n = 2; Path.Exists(kept); n++) kept = path + UnreadableMarker + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
         File.Move(path, kept, overwrite: false);

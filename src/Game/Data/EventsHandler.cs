@@ -74,9 +74,6 @@ public sealed class EventsHandler : Component
     /// <summary>The stored install day, read at the first frame.</summary>
     internal static int _installDay;
 
-    /// <summary>Today's date for the install day; replaceable in tests.</summary>
-    internal static Func<DateTime> UtcNow { get; set; } = static () => DateTime.UtcNow;
-
     static EventsHandler() => Scene.StaticsReset += static () => Instance = null;
 
     public static EventsHandler Create(Scene scene, Transform? parent = null) =>
@@ -94,7 +91,7 @@ public sealed class EventsHandler : Component
         if (!Store.HasKey(Prefs.IsFirstTimePlayKey))
         {
             Store.SetInt(Prefs.IsFirstTimePlayKey, 1);
-            Prefs.InstallDay = UtcNow().DayOfYear;
+            Prefs.InstallDay = WallClock.UtcNow.DayOfYear;
             LogEvent(Events.LaunchFirstTime);
         }
         _installDay = Prefs.InstallDay;

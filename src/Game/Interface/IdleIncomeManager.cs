@@ -29,8 +29,6 @@ public sealed class IdleIncomeManager : Component
     public static readonly TimeSpan FutureTolerance = TimeSpan.FromDays(1);
 
     public static IdleIncomeManager? Instance { get; private set; }
-    /// <summary>The local wall clock; tests set their own.</summary>
-    public static Func<DateTime> Now { get; set; } = static () => DateTime.Now;
 
     public SceneObject? mapPanel;
     public PanelManager? idleIncomePanel;
@@ -52,11 +50,7 @@ public sealed class IdleIncomeManager : Component
     private bool _doubleAdPending;
     private int _claims;
 
-    static IdleIncomeManager() => Scene.StaticsReset += static () =>
-    {
-        Instance = null;
-        Now = static () => DateTime.Now;
-    };
+    static IdleIncomeManager() => Scene.StaticsReset += static () => Instance = null;
 
     public int Income => _income;
     public bool RewardDoubled => _rewardDoubled;
@@ -92,7 +86,7 @@ public sealed class IdleIncomeManager : Component
 
     private void OnDataUpdated()
     {
-        if (string.IsNullOrEmpty(Player.lastClaimPmiTime)) StoreClaimTime(Now());
+        if (string.IsNullOrEmpty(Player.lastClaimPmiTime)) StoreClaimTime(WallClock.Now);
         AssignInitialIncome();
     }
 
@@ -149,7 +143,7 @@ public sealed class IdleIncomeManager : Component
             Debugger.LogStatus(NoTimestampMessage);
             return null;
         }
-        var now = Now();
+        var now = WallClock.Now;
         if (!TryReadClaimTime(stored, out var claimed))
         {
             Debugger.LogError(UnreadableTimestampMessage);
@@ -295,7 +289,7 @@ public sealed class IdleIncomeManager : Component
         if (HasData)
         {
             var p = Player;
-            p.lastClaimPmiTime = FormatClaimTime(Now());
+            p.lastClaimPmiTime = FormatClaimTime(WallClock.Now);
             p.lastGeneratedPmi = 0;
             p.lastGeneratedPmiMinutes = 0;
             Player = p;
@@ -394,7 +388,7 @@ public sealed class IdleIncomeManager : Component
         if (minutes.Value > 0)
         {
             var p = Player;
-            p.lastClaimPmiTime = FormatClaimTime(Now());
+            p.lastClaimPmiTime = FormatClaimTime(WallClock.Now);
             p.lastGeneratedPmi = 0;
             p.lastGeneratedPmiMinutes = 0;
             Player = p;

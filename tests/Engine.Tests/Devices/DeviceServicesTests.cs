@@ -1,5 +1,6 @@
-using System.Diagnostics;
+using Engine.Core;
 using Engine.Devices;
+using Microsoft.Extensions.Time.Testing;
 
 using TestSupport;
 
@@ -11,15 +12,63 @@ public sealed class DeviceServicesTests
     public void ReachabilityAnswersAtOnceWhileTheProbeIsSlowAndIsFalseUntilItAnswers()
     {
         using var gate = new ManualResetEventSlim(false);
-        var service = new SystemNetworkReachability(TimeSpan.FromMilliseconds(1), () => { gate.Wait(5000); return true; });
-        var sw = Stopwatch.StartNew();
+        var caller = Environment.CurrentManagedThreadId;
+        var probedOn = 0;
+        // Were the look-up on the caller, the first answer would wait for the gate and then read true.
+        var service = new SystemNetworkReachability(TimeSpan.FromMilliseconds(1), () =>
+        {
+            probedOn = Environment.CurrentManagedThreadId;
+            gate.Wait(TimeSpan.FromSeconds(30));
+            return true;
+        });
         Assert.False(service.IsReachable);
         Assert.False(service.IsReachable);
-        Assert.True(sw.ElapsedMilliseconds < 100);
+        Assert.False(service.HasAnswered);
 
         gate.Set();
-        SpinWait.SpinUntil(() => service.HasAnswered, 5000);
+        SpinWait.SpinUntil(() => service.HasAnswered, TimeSpan.FromSeconds(30));
         Assert.True(service.IsReachable);
+        Assert.NotEqual(caller, probedOn);
+    }
+
+    [Fact]
+    public void TheLookUpIsRepeatedOncePerRefreshOfItsClock()
+    {
+        var clock = new FakeTimeProvider();
+        var probes = 0;
+        var service = new SystemNetworkReachability(TimeSpan.FromSeconds(2), () => Interlocked.Increment(ref probes) > 0, clock);
+        _ = service.IsReachable;
+        SpinWait.SpinUntil(() => service.HasAnswered, TimeSpan.FromSeconds(30));
+        Assert.True(service.IsReachable);
+
+        clock.Advance(TimeSpan.FromSeconds(1.9));
+        _ = service.IsReachable;
+        Assert.Equal(1, Volatile.Read(ref probes));
+        clock.Advance(TimeSpan.FromSeconds(0.1));
+        _ = service.IsReachable;
+        SpinWait.SpinUntil(() => Volatile.Read(ref probes) == 2, TimeSpan.FromSeconds(30));
+        Assert.Equal(2, Volatile.Read(ref probes));
+    }
+
+    [Fact]
+    public void OnASteppedClockTheLookUpRunsOnTheCallerSoTheAnswerLandsOnAKnownFrame()
+    {
+        var clock = new SteppedTimeProvider(new DateTimeOffset(2025, 3, 10, 12, 0, 0, TimeSpan.Zero));
+        var caller = Environment.CurrentManagedThreadId;
+        var answers = new Queue<bool>([true, false]);
+        var threads = new List<int>();
+        var service = new SystemNetworkReachability(TimeSpan.FromSeconds(2), () =>
+        {
+            threads.Add(Environment.CurrentManagedThreadId);
+            return answers.Dequeue();
+        }, clock);
+
+        Assert.True(service.IsReachable);
+        clock.Advance(TimeSpan.FromSeconds(1.5));
+        Assert.True(service.IsReachable);
+        clock.Advance(TimeSpan.FromSeconds(0.5));
+        Assert.False(service.IsReachable);
+        Assert.Equal([caller, caller], threads);
     }
 
     [Fact]

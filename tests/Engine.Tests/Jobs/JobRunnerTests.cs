@@ -60,21 +60,61 @@ public class JobRunnerTests
     }
 
     [Fact]
-    public void Large_runs_use_several_threads_and_many_runs_in_a_row_stay_exact()
+    public void Many_large_runs_in_a_row_stay_exact()
     {
         var flights = MakeFlights(20_000);
         var job = new FlightJob { Flights = flights, Step = 0.001f };
-        var threads = new HashSet<int>();
 
-        for (var run = 0; run < 200; run++)
-        {
-            JobRunner.Run(ref job, flights.Count, 64);
-            if (run % 50 == 0)
-                for (var i = 0; i < flights.Count; i += 97) threads.Add(flights[i].ThreadId);
-        }
+        for (var run = 0; run < 200; run++) JobRunner.Run(ref job, flights.Count, 64);
 
         for (var i = 0; i < flights.Count; i++) Assert.Equal(200, flights[i].Visits);
-        if (JobRunner.WorkerCount > 0) Assert.True(threads.Count > 1, "expected the work to spread over threads");
+    }
+
+    private sealed class Meeting
+    {
+        public readonly ManualResetEventSlim Met = new(false);
+        public int Holder;
+    }
+
+    /// <summary>The thread that runs index 0 waits there until another thread has run an index: the run can only end
+    /// if some other thread takes part, however the threads happen to be scheduled.</summary>
+    private struct MeetingJob : IJobParallelFor
+    {
+        public NativeList<Flight> Flights;
+        public Meeting Meeting;
+
+        public void Execute(int index)
+        {
+            var me = Environment.CurrentManagedThreadId;
+            ref var f = ref Flights[index];
+            f.Visits++;
+            Interlocked.Exchange(ref f.ThreadId, me);
+            if (index != 0)
+            {
+                var holder = Volatile.Read(ref Meeting.Holder);
+                if (holder != 0 && holder != me) Meeting.Met.Set();
+                return;
+            }
+            Interlocked.Exchange(ref Meeting.Holder, me);
+            for (var i = 1; i < Flights.Count; i++)
+            {
+                var other = Volatile.Read(ref Flights[i].ThreadId);
+                if (other != 0 && other != me) Meeting.Met.Set();
+            }
+            Meeting.Met.Wait(TimeSpan.FromSeconds(30));
+        }
+    }
+
+    [Fact]
+    public void Large_runs_are_shared_with_the_workers()
+    {
+        var flights = MakeFlights(20_000);
+        var job = new MeetingJob { Flights = flights, Meeting = new Meeting() };
+
+        JobRunner.Run(ref job, flights.Count, 64);
+
+        Assert.True(job.Meeting.Met.IsSet, "no other thread ran a batch while the first one waited");
+        for (var i = 0; i < flights.Count; i++) Assert.Equal(1, flights[i].Visits);
     }
 
     private struct CountingJob : IJobParallelFor

@@ -31,20 +31,18 @@ public sealed class EventsHandlerTests : GameTest
     [Fact]
     public void The_first_launch_marks_itself_stores_the_install_day_and_is_sent_once()
     {
-        EventsHandler.UtcNow = () => new DateTime(2025, 3, 1, 23, 59, 0, DateTimeKind.Utc);
-        try
-        {
-            Launch();
-            Assert.Equal(1, Store.GetInt("IsFirstTimePlay"));
-            Assert.Equal(60, Prefs.InstallDay);
-            Assert.Equal(60, EventsHandler._installDay);
-            Launch(); // a later start
-            _scene.Frame(0.02f);
-        }
-        finally
-        {
-            EventsHandler.UtcNow = () => DateTime.UtcNow;
-        }
+        // A minute before midnight in UTC and already the next day where the player lives: the day is UTC's.
+        var farEast = TimeZoneInfo.CreateCustomTimeZone("UTC+14", TimeSpan.FromHours(14), "UTC+14", "UTC+14");
+        using var clock = new TestWallClock(new DateTimeOffset(2025, 3, 1, 23, 59, 0, TimeSpan.Zero), farEast);
+        Assert.Equal(61, clock.Now.DayOfYear);
+        Launch();
+        Assert.Equal(1, Store.GetInt("IsFirstTimePlay"));
+        Assert.Equal(60, Prefs.InstallDay);
+        Assert.Equal(60, EventsHandler._installDay);
+        clock.Advance(TimeSpan.FromDays(3));
+        Launch(); // a later start
+        _scene.Frame(0.02f);
+        Assert.Equal(60, Prefs.InstallDay);
         Assert.Equal(new[] { "launch_first_time" }, Events().Select(e => e.name));
         Assert.Null(Events()[0].details);
     }

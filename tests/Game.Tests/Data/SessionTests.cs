@@ -51,7 +51,7 @@ public sealed class SessionTests : GameTest
         var stored = prefs.RootElement.EnumerateObject().ToDictionary(p => p.Name, p => p.Value.GetInt32());
         Assert.Equal(new[] { "IsFirstTimePlay", "InstallDay", "TutorialNode" }, stored.Keys);
         Assert.Equal(1, stored["IsFirstTimePlay"]);
-        Assert.Equal(DateTime.UtcNow.DayOfYear, stored["InstallDay"]);
+        Assert.Equal(Clock.UtcNow.DayOfYear, stored["InstallDay"]);
         Assert.Equal(1, stored["TutorialNode"]);
         Assert.Single(Audio.Shots);
         Assert.Equal(1, Vibrator.TotalRequests);

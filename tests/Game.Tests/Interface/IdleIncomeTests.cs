@@ -12,14 +12,14 @@ public sealed class IdleIncomeTests : IDisposable
 
     private int Accrue(TimeSpan after)
     {
-        _f.Clock += after;
+        _f.Clock.Advance(after);
         return _f.Idle.GenerateRewardWithTimeDifference();
     }
 
     [Fact]
     public void A_new_game_starts_the_clock_at_its_first_load_and_accrues_six_a_minute_up_to_360()
     {
-        var start = _f.Clock;
+        var start = _f.Clock.Now;
         _f.Start();
         var p = RewardsFixture.PlayerData;
         Assert.Equal((6, 360), (p.idleIncomePerMinute, p.idleIncomeMaxRange));
@@ -71,7 +71,7 @@ public sealed class IdleIncomeTests : IDisposable
     public void Doubling_150_pays_300_once_and_closes_the_panel_half_a_second_later()
     {
         _f.Start();
-        _f.Clock += TimeSpan.FromMinutes(25); // 150
+        _f.Clock.Advance(TimeSpan.FromMinutes(25)); // 150
         _f.Idle.UpdateIdleIncomePanel();
         _f.Idle.OpenOfflineRewardPanel(true);
         var panel = _f.Idle.offlineRewardPanel!;
@@ -97,7 +97,7 @@ public sealed class IdleIncomeTests : IDisposable
     public void A_claim_while_the_double_ad_plays_is_not_paid_again_when_the_ad_ends()
     {
         _f.Start();
-        _f.Clock += TimeSpan.FromMinutes(25);
+        _f.Clock.Advance(TimeSpan.FromMinutes(25));
         _f.Idle.UpdateIdleIncomePanel();
         var cash = UIManager.UserCash;
         _f.Ads.Hold = true;
@@ -126,7 +126,7 @@ public sealed class IdleIncomeTests : IDisposable
         Assert.Equal(0, _f.Idle.GenerateRewardWithTimeDifference());
         Assert.Contains(_f.Play.Log, l => l.Contains("accrual starts again from now", StringComparison.Ordinal));
         Assert.True(IdleIncomeManager.TryReadClaimTime(RewardsFixture.PlayerData.lastClaimPmiTime, out var restarted));
-        Assert.Equal(_f.Clock, restarted);
+        Assert.Equal(_f.Clock.Now, restarted);
         // What had accrued is kept; new minutes count from now.
         Assert.Equal(40 + 2 * 6, Accrue(TimeSpan.FromMinutes(2)));
     }
@@ -154,7 +154,7 @@ public sealed class IdleIncomeTests : IDisposable
     public void The_offer_waits_for_step_14_and_then_opens_within_five_seconds_once()
     {
         _f.Start(TutorialState.CashierUnlocked);
-        _f.Clock += TimeSpan.FromMinutes(3);
+        _f.Clock.Advance(TimeSpan.FromMinutes(3));
         var panel = _f.Idle.offlineRewardPanel!;
         _f.Run(30f);
         Assert.False(panel.isActive);
@@ -176,7 +176,7 @@ public sealed class IdleIncomeTests : IDisposable
     {
         _f.Ads.Available = false;
         _f.Start();
-        _f.Clock += TimeSpan.FromMinutes(3);
+        _f.Clock.Advance(TimeSpan.FromMinutes(3));
         _f.Run(12f);
         Assert.False(_f.Idle.offlineRewardPanel!.isActive);
         _f.Ads.Available = true;

@@ -43,7 +43,7 @@ public sealed class RewardsFixture : IDisposable
 {
     public readonly PlayFixture Play = new();
     public readonly FakeAds Ads = new();
-    public DateTime Clock = new(2025, 3, 10, 12, 0, 0, DateTimeKind.Local);
+    public TestWallClock Clock => Play.Clock;
     public RewardsBuilder.Built Rewards = null!;
     /// <summary>The reasons of every "ads_rewarded_shown" sent.</summary>
     public readonly List<string> AdReasons = new();
@@ -67,7 +67,6 @@ public sealed class RewardsFixture : IDisposable
         Engine.Maths.RandomSource.Seed(2024);
         Play.Play(s =>
         {
-            IdleIncomeManager.Now = () => Clock;
             RewardedAds.Service = Ads;
             TutorialManager.Create(s);
             EventsHandler.Create(s);

@@ -114,7 +114,7 @@ public sealed class ScreensSayWhatTheyDoTests : IDisposable
     {
         using var rewards = new RewardsFixture();
         rewards.Start();
-        rewards.Clock += TimeSpan.FromMinutes(7);
+        rewards.Clock.Advance(TimeSpan.FromMinutes(7));
         rewards.Idle.OpenIdleIncomePanel(true);
         var idle = rewards.Idle;
         Assert.Equal("+6/m", idle.currentPmiText!.Text);

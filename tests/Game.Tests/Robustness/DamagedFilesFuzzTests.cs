@@ -21,8 +21,8 @@ namespace Game.Tests.Robustness;
 
 /// <summary>
 /// Seeded fuzzing of the three files a start reads: the save, the preferences and (in development runs) the balance
-/// document. Each damaged file starts a game through the real load path within a time and memory bound with no
-/// exception escaping; an unreadable file is kept aside byte for byte and every value that can be read is kept.
+/// document. Each damaged file starts a game through the real load path within a memory bound (a hang fails the test;
+/// the speed of a start is measured in the benchmarks) with no exception escaping; an unreadable file is kept aside byte for byte and every value that can be read is kept.
 /// The stations that restore what the save holds run every time; a seeded few of each kind also start the whole
 /// restaurant with a damaged save and damaged preferences together.
 /// </summary>
@@ -31,7 +31,6 @@ public sealed class DamagedFilesFuzzTests : GameTest
     private const int Seed = 20251227;
     private const int PerKind = 35;
     private const long MaxBytesPerStart = 64L << 20;
-    private static readonly TimeSpan MaxTimePerStart = TimeSpan.FromSeconds(2);
 
     private Dictionary<string, int> Rows => SaveFile.UnitsPerArray(Sheets);
 
@@ -46,7 +45,6 @@ public sealed class DamagedFilesFuzzTests : GameTest
     /// <summary>Runs <paramref name="start"/> as one game start and checks the bounds; a hang fails the test.</summary>
     private static void Bounded(string what, Action start)
     {
-        var clock = Stopwatch.StartNew();
         long bytes = 0;
         Exception? failure = null;
         var run = Task.Run(() =>
@@ -58,7 +56,6 @@ public sealed class DamagedFilesFuzzTests : GameTest
         });
         Assert.True(run.Wait(TimeSpan.FromSeconds(20)), $"{what}: the start did not end");
         if (failure != null) throw new Xunit.Sdk.XunitException($"{what}: {failure}");
-        Assert.True(clock.Elapsed < MaxTimePerStart, $"{what}: took {clock.Elapsed.TotalMilliseconds:0} ms");
         Assert.True(bytes < MaxBytesPerStart, $"{what}: allocated {bytes >> 20} MB");
     }
 

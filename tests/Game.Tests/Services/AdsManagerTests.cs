@@ -60,7 +60,7 @@ public sealed class AdsManagerTests : IDisposable
         return made;
     }
 
-    /// <summary>Lets the SDK threads finish their work, then runs frames of 0.02 s.</summary>
+    /// <summary>Lets the SDK threads and the analytics start-up finish their work, then runs frames of 0.02 s.</summary>
     private void Frames(int n)
     {
         for (var i = 0; i < n; i++)
@@ -76,6 +76,7 @@ public sealed class AdsManagerTests : IDisposable
         if (m == null) return;
         Assert.True(m.admob.Sdk.Thread.WaitIdle(TimeSpan.FromSeconds(5)));
         Assert.True(m.applovin.Sdk.Thread.WaitIdle(TimeSpan.FromSeconds(5)));
+        ServiceThreads.WaitForAnalyticsCheck();
     }
 
     private List<ServiceRecord> Records(string service) =>

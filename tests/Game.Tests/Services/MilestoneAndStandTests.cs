@@ -6,6 +6,7 @@ using Game.Items;
 using Game.Progression;
 using Game.Services;
 using Game.Tests.Characters;
+using TestSupport;
 using Store = Engine.Preferences.Preferences;
 
 namespace Game.Tests.Services;
@@ -77,11 +78,8 @@ public sealed class MilestoneAndStandTests : IDisposable
     public void The_scene_component_starts_the_service_with_its_user_property_and_login()
     {
         _f.Play(s => new SceneObject(s, "Fire").AddComponent<FireManager>());
-        for (var i = 0; i < 50 && !Names(EventAnalytics.ServiceName).Contains(FireManager.LoginEvent); i++)
-        {
-            Thread.Sleep(5);
-            _f.Scene.Step(0.02f);
-        }
+        ServiceThreads.WaitForAnalyticsCheck();
+        _f.Scene.Step(0.02f); // the answer is acted on in the frame after it came
         var fire = _records.Where(r => r.Service == EventAnalytics.ServiceName).ToList();
         Assert.Equal((FireManager.SignUpMethodProperty, "Google"), (fire[0].Name, fire[0]["value"]));
         Assert.Equal(FireManager.LoginEvent, fire[1].Name);

@@ -102,7 +102,7 @@ public sealed class RewardedRecoveryTests : IDisposable
                 }
             case Feature.IdleDouble:
                 {
-                    _f.Clock += TimeSpan.FromMinutes(25);
+                    _f.Clock.Advance(TimeSpan.FromMinutes(25));
                     _f.Idle.UpdateIdleIncomePanel();
                     _f.Idle.OpenOfflineRewardPanel(true);
                     return (_f.Idle.doubleRewardButton!.Click, "x2IdleIncome");
