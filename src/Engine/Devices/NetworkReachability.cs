@@ -40,12 +40,6 @@ public static class NetworkReachability
     public static void UseSystem() => _provider = new SystemNetworkReachability();
 }
 
-/// <summary>A fixed answer, for tests and for forcing offline play.</summary>
-public sealed class FixedNetworkReachability(bool reachable) : INetworkReachability
-{
-    public bool IsReachable { get; set; } = reachable;
-}
-
 /// <summary>
 /// Reachability from the operating system, the way a phone reports it: an interface that is up, is not loopback and
 /// has a gateway. It sends nothing over the network. The look-up runs on a worker thread and the answer is cached, so

@@ -169,7 +169,7 @@ public sealed class UIManagerTests : IDisposable
     public void TheConnectivityWatchOpensTheNoInternetPanelOnlyWhenSwitchedOn()
     {
         var before = Engine.Devices.NetworkReachability.Provider;
-        var net = new Engine.Devices.FixedNetworkReachability(false);
+        var net = new FixedNetworkReachability(false);
         Engine.Devices.NetworkReachability.Provider = net;
         try
         {

@@ -7,6 +7,8 @@ using Game.Interface;
 using Game.Services;
 using Game.Tests.Characters;
 
+using TestSupport;
+
 namespace Game.Tests.Services;
 
 /// <summary>The ad layer with its stand-in networks where things go wrong: long frames, ads that never come on screen

@@ -6,6 +6,8 @@ using Game.Interface;
 using Game.Services;
 using Game.Tests.Interface;
 
+using TestSupport;
+
 namespace Game.Tests.Services;
 
 /// <summary>
