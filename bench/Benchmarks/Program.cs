@@ -13,6 +13,12 @@ internal static class Program
             QuickFrame();
             return;
         }
+        // "--flights-cpu": wall and process CPU time per flight-engine frame, inline against the job workers.
+        if (args.Length > 0 && args[0] == "--flights-cpu")
+        {
+            FlightsBenchmark.PrintCpuPerFrame(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 3000);
+            return;
+        }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
     }
 
