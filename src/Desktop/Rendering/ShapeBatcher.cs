@@ -38,6 +38,69 @@ internal sealed class ShapeBatch(BatchKey key)
     }
 }
 
+/// <summary>The unit meshes a shape is drawn with and their world matrices: one for most kinds; a capsule is a tube between
+/// two domes whose height is the smaller of its width and its full height, so a short capsule degrades to a squashed
+/// sphere rather than poking out of its box.</summary>
+internal readonly struct ShapeParts
+{
+    private static readonly Matrix4x4 FlipOver = Matrix4x4.CreateRotationX(MathF.PI);
+
+    private readonly Matrix4x4 _m0, _m1, _m2;
+    private readonly MeshKind _k0, _k1;
+
+    /// <param name="world">The shape's <see cref="Shape.DrawMatrix"/>.</param>
+    public ShapeParts(Shape s, in Matrix4x4 world)
+    {
+        _m1 = _m2 = default;
+        _k1 = MeshKind.Hemisphere;
+        switch (s.Kind)
+        {
+            case ShapeKind.Capsule:
+                var size = s.Size;
+                var cap = MathF.Min(MathF.Max(size.X, size.Z), size.Y);
+                var middle = size.Y - cap;
+                var rest = Matrix4x4.CreateFromQuaternion(s.OffsetRotation) * Matrix4x4.CreateTranslation(s.Offset) * s.Transform.WorldMatrix;
+                var dome = Matrix4x4.CreateScale(size.X, cap, size.Z);
+                var upper = dome * Matrix4x4.CreateTranslation(0f, middle * 0.5f, 0f) * rest;
+                // The lower dome is the upper one turned over (a rotation, not a mirror, so its faces keep their winding).
+                var lower = dome * FlipOver * Matrix4x4.CreateTranslation(0f, -middle * 0.5f, 0f) * rest;
+                if (middle > 1e-4f)
+                {
+                    Count = 3;
+                    _k0 = MeshKind.Tube;
+                    _m0 = Matrix4x4.CreateScale(size.X, middle, size.Z) * rest;
+                    _m1 = upper;
+                    _m2 = lower;
+                }
+                else
+                {
+                    Count = 2;
+                    _k0 = MeshKind.Hemisphere;
+                    _m0 = upper;
+                    _m1 = lower;
+                }
+                break;
+            default:
+                Count = 1;
+                _k0 = s.Kind switch
+                {
+                    ShapeKind.Cylinder => MeshKind.Cylinder,
+                    ShapeKind.Sphere => MeshKind.Sphere,
+                    ShapeKind.Plane => MeshKind.Plane,
+                    _ => MeshKind.Cube,
+                };
+                _m0 = world;
+                break;
+        }
+    }
+
+    public int Count { get; }
+
+    public MeshKind Mesh(int i) => i == 0 ? _k0 : _k1;
+
+    public Matrix4x4 Matrix(int i) => i switch { 0 => _m0, 1 => _m1, _ => _m2 };
+}
+
 /// <summary>Groups the shown shapes by mesh, colour and unlit flag each frame, reusing its arrays, so a frame draws
 /// one instanced call per group and allocates nothing once the groups exist.</summary>
 internal sealed class ShapeBatcher
@@ -79,37 +142,14 @@ internal sealed class ShapeBatcher
                 }
             }
             ShapeCount++;
-            switch (s.Kind)
-            {
-                case ShapeKind.Box: Add(MeshKind.Cube, s, world); break;
-                case ShapeKind.Cylinder: Add(MeshKind.Cylinder, s, world); break;
-                case ShapeKind.Sphere: Add(MeshKind.Sphere, s, world); break;
-                case ShapeKind.Plane: Add(MeshKind.Plane, s, world); break;
-                case ShapeKind.Capsule: AddCapsule(s); break;
-            }
+            var parts = new ShapeParts(s, world);
+            for (var p = 0; p < parts.Count; p++) Add(parts.Mesh(p), s, parts.Matrix(p));
         }
         var active = 0;
         for (var i = 0; i < _all.Count; i++)
             if (_all[i].Count > 0) active++;
         ActiveBatchCount = active;
     }
-
-    /// <summary>A capsule of Size (x, y, z): a tube between two domes whose height is the smaller of its width and its full
-    /// height, so a short capsule degrades to a squashed sphere rather than poking out of its box.</summary>
-    private void AddCapsule(Shape s)
-    {
-        var size = s.Size;
-        var cap = MathF.Min(MathF.Max(size.X, size.Z), size.Y);
-        var middle = size.Y - cap;
-        var rest = Matrix4x4.CreateFromQuaternion(s.OffsetRotation) * Matrix4x4.CreateTranslation(s.Offset) * s.Transform.WorldMatrix;
-        if (middle > 1e-4f) Add(MeshKind.Tube, s, Matrix4x4.CreateScale(size.X, middle, size.Z) * rest);
-        var dome = Matrix4x4.CreateScale(size.X, cap, size.Z);
-        Add(MeshKind.Hemisphere, s, dome * Matrix4x4.CreateTranslation(0f, middle * 0.5f, 0f) * rest);
-        // The lower dome is the upper one turned over (a rotation, not a mirror, so its faces keep their winding).
-        Add(MeshKind.Hemisphere, s, dome * FlipOver * Matrix4x4.CreateTranslation(0f, -middle * 0.5f, 0f) * rest);
-    }
-
-    private static readonly Matrix4x4 FlipOver = Matrix4x4.CreateRotationX(MathF.PI);
 
     private void Add(MeshKind mesh, Shape s, in Matrix4x4 world)
     {
