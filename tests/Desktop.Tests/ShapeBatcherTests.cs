@@ -114,4 +114,30 @@ public sealed class ShapeBatcherTests
         Assert.Equal(-y / 2f, bottom, 4);
         scene.Unload();
     }
+
+    [Fact]
+    public void With_a_merged_sink_opaque_shapes_become_world_triangles_and_see_through_ones_stay_batched()
+    {
+        var scene = Scene.Load("Merging", s =>
+        {
+            Add(s, ShapeKind.Box, Red, new Vector3(1f, 2f, 3f));
+            Add(s, ShapeKind.Capsule, Blue, Vector3.Zero, new Vector3(0.5f, 2f, 0.5f));
+            Add(s, ShapeKind.Box, Red with { A = 100 }, Vector3.Zero);
+            Add(s, ShapeKind.Box, Red, Vector3.Zero, unlit: true);
+        });
+        var batcher = new ShapeBatcher();
+        var merged = new MergedGeometry();
+        batcher.Build(scene.Registry<Shape>().Items, null, merged);
+
+        Assert.Equal(4, batcher.ShapeCount);
+        Assert.Equal(1, batcher.ActiveBatchCount);
+        var cube = UnitMeshes.Of(MeshKind.Cube);
+        var capsule = UnitMeshes.Of(MeshKind.Tube).Positions.Count + 2 * UnitMeshes.Of(MeshKind.Hemisphere).Positions.Count;
+        Assert.Equal(2 * cube.Positions.Count + capsule, merged.Positions.Count);
+        Assert.Equal(cube.Positions[0] + new Vector3(1f, 2f, 3f), merged.Positions[0]);
+        Assert.Equal(Red, merged.Colours[0]);
+        Assert.Equal(Red with { A = 0 }, merged.Colours[^1]); // unlit
+        Assert.All(merged.Indices, i => Assert.InRange(i, 0, merged.Positions.Count - 1));
+        scene.Unload();
+    }
 }

@@ -54,7 +54,7 @@ public sealed class StaticShapesTests : IDisposable
         for (var i = 0; i < n; i++) _static.Update(_scene.Registry<Shape>().Items);
     }
 
-    private int MergedVertices => _static.Chunks.Sum(c => c.Positions.Count);
+    private int MergedVertices => _static.Chunks.Sum(c => c.Geometry.Positions.Count);
 
     [Fact]
     public void Still_opaque_shapes_merge_into_world_space_chunks_with_the_floor_in_a_layer_of_its_own()
@@ -64,16 +64,22 @@ public sealed class StaticShapesTests : IDisposable
         Frames(4);
         Assert.Equal(3, _static.StaticCount);
         Assert.Equal(new[] { _glass }, _static.Dynamic); // see-through shapes stay drawn one by one
-        var floor = _static.Chunks.Single(c => c.FloorLayer && c.ShapeCount > 0);
-        Assert.Equal(4, floor.Positions.Count);
+        var floor = _static.Chunks.Single(c => c.FloorLayer && c.ShapeCount > 0).Geometry;
+        Assert.Equal(6, floor.Positions.Count); // two triangles, each lit once with corners of its own
         Assert.All(floor.Positions, p => Assert.Equal(0f, p.Y));
-        var standing = _static.Chunks.Single(c => !c.FloorLayer && c.ShapeCount > 0);
-        // The higher top of the counter first: its cylinder's vertices come before the box's, in world space.
-        var box = UnitMeshes.Of(MeshKind.Cube).Positions;
-        var cylinder = UnitMeshes.Of(MeshKind.Cylinder).Positions;
-        Assert.Equal(box.Count + cylinder.Count, standing.Positions.Count);
-        Assert.Equal(cylinder[0] + new Vector3(2f, 1.1f, 3f), standing.Positions[0]);
-        Assert.Equal(box[0] + new Vector3(2f, 0.5f, 3f), standing.Positions[cylinder.Count]);
+        Assert.All(floor.Colours, c => Assert.Equal(SceneLight.Lit(new Rgba(230, 220, 200), Vector3.UnitY), c));
+        var standing = _static.Chunks.Single(c => !c.FloorLayer && c.ShapeCount > 0).Geometry;
+        // The higher top of the counter first: its cylinder's triangles come before the box's, in world space.
+        var box = UnitMeshes.Of(MeshKind.Cube);
+        var cylinder = UnitMeshes.Of(MeshKind.Cylinder);
+        Assert.Equal(box.Indices.Count + cylinder.Indices.Count, standing.Positions.Count);
+        Assert.Equal(cylinder.Positions[cylinder.Indices[0]] + new Vector3(2f, 1.1f, 3f), standing.Positions[0]);
+        Assert.Equal(box.Positions[box.Indices[0]] + new Vector3(2f, 0.5f, 3f), standing.Positions[cylinder.Indices.Count]);
+        // The box's top is lit as a face looking up, its sides each as their own.
+        var top = SceneLight.Lit(Wood, Vector3.UnitY);
+        var boxColours = standing.Colours.Skip(cylinder.Indices.Count).ToList();
+        Assert.Equal(6, boxColours.Count(c => c == top));
+        Assert.Contains(SceneLight.Lit(Wood, -Vector3.UnitZ), boxColours);
         Assert.Equal(standing.Positions.Count, standing.Colours.Count);
         Assert.All(standing.Indices, i => Assert.InRange(i, 0, standing.Positions.Count - 1));
     }

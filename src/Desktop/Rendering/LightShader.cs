@@ -45,7 +45,7 @@ internal static class LightShader
         }
         """;
 
-    /// <summary>The merged still shapes: world-space vertices with a colour each (alpha 0 for unlit), lit as above.</summary>
+    /// <summary>Merged moving shapes: world-space vertices with a colour each (alpha 0 for unlit), lit as above.</summary>
     public const string StaticVertex =
         """
         #version 330
@@ -81,6 +81,32 @@ internal static class LightShader
             vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
             vec3 lit = shapeColour.rgb * (ambient + lightColour * diffuse);
             finalColor = vec4(mix(shapeColour.rgb, lit, shapeColour.a), 1.0);
+        }
+        """;
+
+    /// <summary>Still shapes, lit once when merged: the colour of each vertex is the colour its face shows.</summary>
+    public const string PreLitVertex =
+        """
+        #version 330
+        in vec3 vertexPosition;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec4 faceColour;
+        void main()
+        {
+            faceColour = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string PreLitFragment =
+        """
+        #version 330
+        in vec4 faceColour;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = faceColour;
         }
         """;
 }

@@ -118,9 +118,12 @@ internal sealed class ShapeBatcher
 
     public void Build(IReadOnlyList<Shape> shapes) => Build(shapes, null);
 
-    /// <summary>Groups the shapes; with a <paramref name="view"/>, those wholly outside it are left out.</summary>
-    public void Build(IReadOnlyList<Shape> shapes, Frustum? view)
+    /// <summary>Groups the shapes; with a <paramref name="view"/>, those wholly outside it are left out. With
+    /// <paramref name="opaque"/>, the opaque shapes are turned into its world-space triangles instead of grouped (under
+    /// software GL an instance costs far more than the few vertices it adds to a merged mesh).</summary>
+    public void Build(IReadOnlyList<Shape> shapes, Frustum? view, MergedGeometry? opaque = null)
     {
+        opaque?.Clear();
         for (var i = 0; i < _all.Count; i++) _all[i].Clear();
         ShapeCount = 0;
         CulledCount = 0;
@@ -142,6 +145,11 @@ internal sealed class ShapeBatcher
                 }
             }
             ShapeCount++;
+            if (opaque != null && s.Colour.A == 255)
+            {
+                opaque.Add(s, world);
+                continue;
+            }
             var parts = new ShapeParts(s, world);
             for (var p = 0; p < parts.Count; p++) Add(parts.Mesh(p), s, parts.Matrix(p));
         }

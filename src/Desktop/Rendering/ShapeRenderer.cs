@@ -7,11 +7,10 @@ using Camera = Engine.Rendering.Camera;
 namespace Desktop.Rendering;
 
 /// <summary>Draws every shown shape of the scene from the main camera: the shapes that stand still from a few merged
-/// meshes (<see cref="StaticShapes"/>), the rest with one instanced draw per mesh/colour group.</summary>
+/// meshes kept from frame to frame (<see cref="StaticShapes"/>), the moving opaque ones as one mesh written each frame,
+/// the see-through ones with one instanced draw per mesh/colour group. The bare probe draws everything instanced.</summary>
 internal sealed unsafe class ShapeRenderer : IDisposable
 {
-    // Towards the light: from above, a little left and from the camera's side, so fronts, sides and tops read apart.
-    private static readonly Vector3 LightDirection = Vector3.Normalize(new Vector3(-0.45f, 1f, -0.6f));
 
     // rlgl's cull modes.
     private const int CullFront = 0;
@@ -21,11 +20,15 @@ internal sealed unsafe class ShapeRenderer : IDisposable
     private readonly StaticShapes? _static;
     private readonly List<Mesh[]> _chunkMeshes = new();
     private readonly List<int> _chunkVersions = new();
+    private readonly MergedGeometry _moving = new();
+    private readonly List<Mesh> _movingMeshes = new();
     private readonly Mesh[] _meshes = new Mesh[Enum.GetValues<MeshKind>().Length];
     private Shader _shader;
     private Material _material;
     private Shader _staticShader;
     private Material _staticMaterial;
+    private Shader _preLitShader;
+    private Material _preLitMaterial;
     private readonly int _unlitLoc;
     private Frustum _view;
     private int _chunkDraws;
@@ -56,6 +59,10 @@ internal sealed unsafe class ShapeRenderer : IDisposable
             SetLight(_staticShader);
             _staticMaterial = Raylib.LoadMaterialDefault();
             _staticMaterial.Shader = _staticShader;
+            _preLitShader = Raylib.LoadShaderFromMemory(LightShader.PreLitVertex, LightShader.PreLitFragment);
+            if (!Raylib.IsShaderValid(_preLitShader)) throw new InvalidOperationException("The pre-lit shader did not compile.");
+            _preLitMaterial = Raylib.LoadMaterialDefault();
+            _preLitMaterial.Shader = _preLitShader;
         }
 
         foreach (var kind in Enum.GetValues<MeshKind>()) _meshes[(int)kind] = Upload(UnitMeshes.Of(kind));
@@ -63,10 +70,10 @@ internal sealed unsafe class ShapeRenderer : IDisposable
 
     private static void SetLight(Shader shader)
     {
-        SetVec3(shader, "lightDir", LightDirection);
-        SetVec3(shader, "lightColour", new Vector3(0.62f, 0.6f, 0.56f));
-        SetVec3(shader, "skyAmbient", new Vector3(0.5f, 0.52f, 0.56f));
-        SetVec3(shader, "groundAmbient", new Vector3(0.3f, 0.28f, 0.27f));
+        SetVec3(shader, "lightDir", SceneLight.Direction);
+        SetVec3(shader, "lightColour", SceneLight.Colour);
+        SetVec3(shader, "skyAmbient", SceneLight.SkyAmbient);
+        SetVec3(shader, "groundAmbient", SceneLight.GroundAmbient);
     }
 
     private static Mesh Upload(MeshData data)
@@ -112,40 +119,72 @@ internal sealed unsafe class ShapeRenderer : IDisposable
             if (_chunkVersions[i] == c.Version) continue;
             _chunkVersions[i] = c.Version;
             foreach (var m in _chunkMeshes[i]) Raylib.UnloadMesh(m);
-            var pieces = c.Pieces;
-            var meshes = pieces.Count == 0 ? [] : new Mesh[pieces.Count];
-            for (var p = 0; p < pieces.Count; p++)
+            var g = c.Geometry;
+            var meshes = g.Pieces.Count == 0 ? [] : new Mesh[g.Pieces.Count];
+            for (var p = 0; p < meshes.Length; p++)
             {
-                var (firstVertex, firstIndex) = pieces[p];
-                var endVertex = p + 1 < pieces.Count ? pieces[p + 1].FirstVertex : c.Positions.Count;
-                var endIndex = p + 1 < pieces.Count ? pieces[p + 1].FirstIndex : c.Indices.Count;
-                meshes[p] = UploadChunk(c, firstVertex, endVertex - firstVertex, firstIndex, endIndex - firstIndex);
+                var (_, vertices, _, indices) = g.Piece(p);
+                meshes[p] = new Mesh(vertices, indices / 3);
+                meshes[p].AllocVertices();
+                meshes[p].AllocColors();
+                meshes[p].AllocIndices();
+                Fill(ref meshes[p], g, p);
+                Raylib.UploadMesh(ref meshes[p], false);
             }
             _chunkMeshes[i] = meshes;
         }
     }
 
-    private static Mesh UploadChunk(StaticChunk c, int firstVertex, int vertices, int firstIndex, int indices)
+    /// <summary>Copies piece <paramref name="p"/> of the geometry into the mesh's own arrays (large enough).</summary>
+    private static void Fill(ref Mesh mesh, MergedGeometry g, int p)
     {
-        var mesh = new Mesh(vertices, indices / 3);
-        mesh.AllocVertices();
-        mesh.AllocColors();
-        mesh.AllocIndices();
+        var (firstVertex, vertices, firstIndex, indices) = g.Piece(p);
         for (var i = 0; i < vertices; i++)
         {
-            var p = c.Positions[firstVertex + i];
-            var col = c.Colours[firstVertex + i];
-            mesh.Vertices[i * 3] = p.X;
-            mesh.Vertices[i * 3 + 1] = p.Y;
-            mesh.Vertices[i * 3 + 2] = p.Z;
+            var v = g.Positions[firstVertex + i];
+            var col = g.Colours[firstVertex + i];
+            mesh.Vertices[i * 3] = v.X;
+            mesh.Vertices[i * 3 + 1] = v.Y;
+            mesh.Vertices[i * 3 + 2] = v.Z;
             mesh.Colors[i * 4] = col.R;
             mesh.Colors[i * 4 + 1] = col.G;
             mesh.Colors[i * 4 + 2] = col.B;
             mesh.Colors[i * 4 + 3] = col.A;
         }
-        for (var i = 0; i < indices; i++) mesh.Indices[i] = c.Indices[firstIndex + i];
-        Raylib.UploadMesh(ref mesh, false);
-        return mesh;
+        for (var i = 0; i < indices; i++) mesh.Indices[i] = g.Indices[firstIndex + i];
+    }
+
+    /// <summary>The moving opaque shapes of this frame: their triangles written into meshes kept from frame to frame,
+    /// grown when a frame needs more.</summary>
+    private void DrawMoving()
+    {
+        var g = _moving;
+        for (var p = 0; p < g.Pieces.Count; p++)
+        {
+            var (_, vertices, _, indices) = g.Piece(p);
+            if (p == _movingMeshes.Count) _movingMeshes.Add(default);
+            var mesh = _movingMeshes[p];
+            if (mesh.VertexCount < vertices || mesh.TriangleCount * 3 < indices)
+            {
+                if (mesh.VertexCount > 0) Raylib.UnloadMesh(mesh);
+                var capacity = Math.Min(StaticShapes.MaxVertices, Math.Max(4096, vertices * 3 / 2));
+                mesh = new Mesh(capacity, Math.Max(indices * 3 / 2, capacity * 2) / 3);
+                mesh.AllocVertices();
+                mesh.AllocColors();
+                mesh.AllocIndices();
+                Raylib.UploadMesh(ref mesh, true);
+                _movingMeshes[p] = mesh;
+            }
+            Fill(ref mesh, g, p);
+            Raylib.UpdateMeshBuffer(mesh, 0, mesh.Vertices, vertices * 3 * sizeof(float), 0);
+            Raylib.UpdateMeshBuffer(mesh, 3, mesh.Colors, vertices * 4, 0);
+            Raylib.UpdateMeshBuffer(mesh, 6, mesh.Indices, indices * sizeof(ushort), 0);
+            var draw = mesh;
+            draw.VertexCount = vertices;
+            draw.TriangleCount = indices / 3;
+            Raylib.DrawMesh(draw, _staticMaterial, Matrix4x4.Identity);
+            _chunkDraws++;
+        }
     }
 
     private void DrawChunks(bool floorLayer)
@@ -154,10 +193,11 @@ internal sealed unsafe class ShapeRenderer : IDisposable
         for (var i = 0; i < chunks.Count; i++)
         {
             var c = chunks[i];
-            if (c.FloorLayer != floorLayer || c.ShapeCount == 0 || !_view.Intersects(c.BoundsCentre, c.BoundsRadius)) continue;
+            var g = c.Geometry;
+            if (c.FloorLayer != floorLayer || c.ShapeCount == 0 || !_view.Intersects(g.BoundsCentre, g.BoundsRadius)) continue;
             foreach (var m in _chunkMeshes[i])
             {
-                Raylib.DrawMesh(m, _staticMaterial, Matrix4x4.Identity);
+                Raylib.DrawMesh(m, _preLitMaterial, Matrix4x4.Identity);
                 _chunkDraws++;
             }
         }
@@ -192,7 +232,7 @@ internal sealed unsafe class ShapeRenderer : IDisposable
         {
             _static.Update(shapes);
             SyncChunks();
-            _batcher.Build(_static.Dynamic, _view);
+            _batcher.Build(_static.Dynamic, _view, _moving);
         }
         else
         {
@@ -219,6 +259,7 @@ internal sealed unsafe class ShapeRenderer : IDisposable
         _chunkDraws = 0;
         if (_static != null)
         {
+            DrawMoving();
             DrawChunks(floorLayer: false);
             DrawChunks(floorLayer: true);
         }
@@ -258,11 +299,16 @@ internal sealed unsafe class ShapeRenderer : IDisposable
         foreach (var meshes in _chunkMeshes)
             foreach (var m in meshes) Raylib.UnloadMesh(m);
         _chunkMeshes.Clear();
+        foreach (var m in _movingMeshes) Raylib.UnloadMesh(m);
+        _movingMeshes.Clear();
         if (_static != null)
         {
             Raylib.UnloadMaterial(_staticMaterial);
             _staticMaterial = default;
             _staticShader = default;
+            Raylib.UnloadMaterial(_preLitMaterial);
+            _preLitMaterial = default;
+            _preLitShader = default;
         }
         // Frees the material's maps and our shader (the default texture belongs to the library).
         Raylib.UnloadMaterial(_material);

@@ -18,8 +18,9 @@ namespace Desktop.Rendering;
 /// </summary>
 internal sealed class StaticShapes
 {
-    /// <summary>Side of the square floor cells that chunks are cut by, in world units.</summary>
-    public const float CellSize = 10f;
+    /// <summary>Side of the square floor cells that chunks are cut by, in world units: the whole restaurant is one cell,
+    /// since every draw call costs software GL tens of microseconds whatever it holds.</summary>
+    public const float CellSize = 64f;
     /// <summary>Shapes whose top is at most this high lie on the floor and go in the floor layer.</summary>
     public const float FloorTop = 0.05f;
     /// <summary>The most vertices in one chunk mesh (16-bit indices).</summary>
@@ -152,7 +153,7 @@ internal sealed class StaticShapes
             }
         }
         centre /= Math.Max(n, 1);
-        var key = ((int)MathF.Floor(centre.X / CellSize), (int)MathF.Floor(centre.Z / CellSize), top <= FloorTop ? 1 : 0);
+        var key = ((int)MathF.Floor(centre.X / CellSize + 0.5f), (int)MathF.Floor(centre.Z / CellSize + 0.5f), top <= FloorTop ? 1 : 0);
         if (!_chunkByKey.TryGetValue(key, out var chunk))
         {
             chunk = new StaticChunk(key.Item3 == 1);
@@ -190,8 +191,132 @@ internal sealed class ShapeState
     public float Top;
 }
 
-/// <summary>The merged shapes of one floor cell and layer, as world-space triangles with a colour per vertex (alpha 0
-/// marks an unlit shape). <see cref="Version"/> goes up on each build, for the renderer to upload it again.</summary>
+/// <summary>The scene's light, as the shaders and the lit vertex colours of still shapes share it.</summary>
+internal static class SceneLight
+{
+    // Towards the light: from above, a little left and from the camera's side, so fronts, sides and tops read apart.
+    public static readonly Vector3 Direction = Vector3.Normalize(new Vector3(-0.45f, 1f, -0.6f));
+    public static readonly Vector3 Colour = new(0.62f, 0.6f, 0.56f);
+    public static readonly Vector3 SkyAmbient = new(0.5f, 0.52f, 0.56f);
+    public static readonly Vector3 GroundAmbient = new(0.3f, 0.28f, 0.27f);
+
+    /// <summary>The colour a face with outward normal <paramref name="n"/> shows, as the lighting shader works it out.</summary>
+    public static Rgba Lit(Rgba c, Vector3 n)
+    {
+        var diffuse = MathF.Max(Vector3.Dot(n, Direction), 0f);
+        var ambient = Vector3.Lerp(GroundAmbient, SkyAmbient, n.Y * 0.5f + 0.5f);
+        var light = ambient + Colour * diffuse;
+        static byte Channel(float v) => (byte)Math.Clamp(MathF.Round(v), 0f, 255f);
+        return new Rgba(Channel(c.R * light.X), Channel(c.G * light.Y), Channel(c.B * light.Z), 255);
+    }
+}
+
+/// <summary>Shapes turned into world-space triangles with a colour per vertex, cut into pieces of at most <see
+/// cref="StaticShapes.MaxVertices"/> vertices so each fits 16-bit indices. Either shared corners with the shape's
+/// colour (alpha 0 marks an unlit shape), lit by the shader per pixel; or, <see cref="PreLit"/>, three corners of
+/// their own per triangle carrying the colour its face is lit to, so the shader only passes colours on: what a still
+/// shape is built with once, to save the per-pixel light on most of the picture.</summary>
+internal sealed class MergedGeometry(bool preLit = false)
+{
+    public bool PreLit { get; } = preLit;
+
+    private Vector3 _min = new(float.MaxValue);
+    private Vector3 _max = new(float.MinValue);
+    private int _pieceStart;
+
+    public List<Vector3> Positions { get; } = new();
+    public List<Rgba> Colours { get; } = new();
+    public List<ushort> Indices { get; } = new();
+    /// <summary>Where each piece starts: its first vertex and first index.</summary>
+    public List<(int FirstVertex, int FirstIndex)> Pieces { get; } = new();
+    public Vector3 BoundsCentre => Positions.Count > 0 ? (_min + _max) * 0.5f : Vector3.Zero;
+    public float BoundsRadius => Positions.Count > 0 ? (_max - _min).Length() * 0.5f : 0f;
+
+    public void Clear()
+    {
+        Positions.Clear();
+        Colours.Clear();
+        Indices.Clear();
+        Pieces.Clear();
+        _pieceStart = 0;
+        _min = new Vector3(float.MaxValue);
+        _max = new Vector3(float.MinValue);
+    }
+
+    /// <summary>Appends the shape drawn with <paramref name="world"/>, its <see cref="Shape.DrawMatrix"/>.</summary>
+    public void Add(Shape s, in Matrix4x4 world)
+    {
+        var colour = s.Colour with { A = s.Unlit ? (byte)0 : (byte)255 };
+        var parts = new ShapeParts(s, world);
+        for (var p = 0; p < parts.Count; p++)
+        {
+            var mesh = UnitMeshes.Of(parts.Mesh(p));
+            var adds = PreLit ? mesh.Indices.Count : mesh.Positions.Count;
+            if (Pieces.Count == 0) Pieces.Add((0, 0));
+            else if (Positions.Count - _pieceStart + adds > StaticShapes.MaxVertices)
+            {
+                _pieceStart = Positions.Count;
+                Pieces.Add((_pieceStart, Indices.Count));
+            }
+            var m = parts.Matrix(p);
+            var first = Positions.Count - _pieceStart;
+            if (PreLit)
+            {
+                AddLit(mesh, m, s.Colour, s.Unlit);
+                continue;
+            }
+            foreach (var v in mesh.Positions)
+            {
+                var w = Vector3.Transform(v, m);
+                Positions.Add(w);
+                Colours.Add(colour);
+                _min = Vector3.Min(_min, w);
+                _max = Vector3.Max(_max, w);
+            }
+            foreach (var index in mesh.Indices) Indices.Add((ushort)(first + index));
+        }
+    }
+
+    private void AddLit(MeshData mesh, in Matrix4x4 m, Rgba colour, bool unlit)
+    {
+        var indices = mesh.Indices;
+        var positions = mesh.Positions;
+        for (var t = 0; t < indices.Count; t += 3)
+        {
+            var a = Vector3.Transform(positions[indices[t]], m);
+            var b = Vector3.Transform(positions[indices[t + 1]], m);
+            var c = Vector3.Transform(positions[indices[t + 2]], m);
+            var n = Vector3.Cross(b - a, c - a);
+            var len = n.Length();
+            n = len > 1e-20f ? n / len : Vector3.UnitY;
+            var lit = unlit ? colour with { A = 255 } : SceneLight.Lit(colour, n);
+            Corner(a, lit);
+            Corner(b, lit);
+            Corner(c, lit);
+        }
+    }
+
+    private void Corner(Vector3 w, Rgba colour)
+    {
+        Indices.Add((ushort)(Positions.Count - _pieceStart));
+        Positions.Add(w);
+        Colours.Add(colour);
+        _min = Vector3.Min(_min, w);
+        _max = Vector3.Max(_max, w);
+    }
+
+    /// <summary>Vertex and index ranges of piece <paramref name="p"/>.</summary>
+    public (int FirstVertex, int Vertices, int FirstIndex, int Indices) Piece(int p)
+    {
+        var (firstVertex, firstIndex) = Pieces[p];
+        var endVertex = p + 1 < Pieces.Count ? Pieces[p + 1].FirstVertex : Positions.Count;
+        var endIndex = p + 1 < Pieces.Count ? Pieces[p + 1].FirstIndex : Indices.Count;
+        return (firstVertex, endVertex - firstVertex, firstIndex, endIndex - firstIndex);
+    }
+}
+
+/// <summary>The merged shapes of one floor cell and layer. <see cref="Version"/> goes up on each build, for the
+/// renderer to upload it again.</summary>
 internal sealed class StaticChunk(bool floorLayer)
 {
     private static readonly Comparison<ShapeState> HighestFirst = static (a, b) => b.Top.CompareTo(a.Top);
@@ -201,56 +326,16 @@ internal sealed class StaticChunk(bool floorLayer)
 
     /// <summary>Shapes lying at floor height, drawn last.</summary>
     public bool FloorLayer { get; } = floorLayer;
-    public List<Vector3> Positions { get; } = new();
-    public List<Rgba> Colours { get; } = new();
-    public List<ushort> Indices { get; } = new();
-    /// <summary>Where each mesh of the chunk starts: vertex and index offsets, so no mesh passes 16-bit indices.</summary>
-    public List<(int FirstVertex, int FirstIndex)> Pieces { get; } = new();
+    public MergedGeometry Geometry { get; } = new(preLit: true);
     public int Version { get; private set; }
-    public Vector3 BoundsCentre { get; private set; }
-    public float BoundsRadius { get; private set; }
     public int ShapeCount => Members.Count;
 
     internal void Build()
     {
         Dirty = false;
         Version++;
-        Positions.Clear();
-        Colours.Clear();
-        Indices.Clear();
-        Pieces.Clear();
+        Geometry.Clear();
         Members.Sort(HighestFirst);
-        var min = new Vector3(float.MaxValue);
-        var max = new Vector3(float.MinValue);
-        var pieceStart = 0;
-        if (Members.Count > 0) Pieces.Add((0, 0));
-        foreach (var st in Members)
-        {
-            var s = st.Shape!;
-            var colour = s.Colour with { A = s.Unlit ? (byte)0 : (byte)255 };
-            var parts = new ShapeParts(s, s.DrawMatrix);
-            for (var p = 0; p < parts.Count; p++)
-            {
-                var mesh = UnitMeshes.Of(parts.Mesh(p));
-                if (Positions.Count - pieceStart + mesh.Positions.Count > StaticShapes.MaxVertices)
-                {
-                    pieceStart = Positions.Count;
-                    Pieces.Add((pieceStart, Indices.Count));
-                }
-                var m = parts.Matrix(p);
-                var first = Positions.Count - pieceStart;
-                foreach (var v in mesh.Positions)
-                {
-                    var w = Vector3.Transform(v, m);
-                    Positions.Add(w);
-                    Colours.Add(colour);
-                    min = Vector3.Min(min, w);
-                    max = Vector3.Max(max, w);
-                }
-                foreach (var index in mesh.Indices) Indices.Add((ushort)(first + index));
-            }
-        }
-        BoundsCentre = Positions.Count > 0 ? (min + max) * 0.5f : Vector3.Zero;
-        BoundsRadius = Positions.Count > 0 ? (max - min).Length() * 0.5f : 0f;
+        foreach (var st in Members) Geometry.Add(st.Shape!, st.Shape!.DrawMatrix);
     }
 }
