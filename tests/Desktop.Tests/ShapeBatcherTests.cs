@@ -140,4 +140,32 @@ public sealed class ShapeBatcherTests
         Assert.All(merged.Indices, i => Assert.InRange(i, 0, merged.Positions.Count - 1));
         scene.Unload();
     }
+
+    [Theory]
+    [InlineData(ShapeKind.Sphere, 0.3f, 1f, "SmallSphere")]
+    [InlineData(ShapeKind.Sphere, 0.3f, 2f, "Sphere")] // a parent's scale makes it wide on screen
+    [InlineData(ShapeKind.Cylinder, 0.25f, 1f, "SmallCylinder")]
+    [InlineData(ShapeKind.Capsule, 0.3f, 1f, "SmallTube")]
+    [InlineData(ShapeKind.Capsule, 0.6f, 1f, "Tube")]
+    public void Narrow_round_shapes_use_the_coarse_meshes(ShapeKind kind, float diameter, float parentScale, string mesh)
+    {
+        var expected = Enum.Parse<MeshKind>(mesh);
+        var scene = Scene.Load("Small", s =>
+        {
+            var parent = new SceneObject(s, "parent");
+            parent.Transform.LocalScale = Vector3.One * parentScale;
+            var o = new SceneObject(s, "shape", parent.Transform);
+            o.AddComponent<Shape>(x =>
+            {
+                x.Kind = kind;
+                x.Size = new Vector3(diameter, 1.5f, diameter);
+            });
+        });
+        var parts = new ShapeParts(scene.Registry<Shape>().Items[0], scene.Registry<Shape>().Items[0].DrawMatrix);
+        Assert.Equal(expected, parts.Mesh(0));
+        if (kind == ShapeKind.Capsule)
+            Assert.Equal(expected == MeshKind.SmallTube ? MeshKind.SmallHemisphere : MeshKind.Hemisphere, parts.Mesh(1));
+        Assert.True(UnitMeshes.Of(expected).Positions.Count > 0);
+        scene.Unload();
+    }
 }

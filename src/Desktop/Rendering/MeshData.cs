@@ -9,6 +9,9 @@ internal static class UnitMeshes
     public const int SphereRings = 5;
     public const int Segments = 8;
     public const int DomeRings = 2;
+    public const int SmallSphereRings = 3;
+    public const int SmallSegments = 6;
+    public const int SmallDomeRings = 1;
 
     private static readonly MeshData[] Meshes = Build();
 
@@ -23,6 +26,10 @@ internal static class UnitMeshes
         m[(int)MeshKind.Tube] = MeshData.Tube(Segments);
         m[(int)MeshKind.Plane] = MeshData.Plane();
         m[(int)MeshKind.Cylinder] = MeshData.Cylinder(Segments);
+        m[(int)MeshKind.SmallSphere] = MeshData.Sphere(SmallSphereRings, SmallSegments);
+        m[(int)MeshKind.SmallHemisphere] = MeshData.Hemisphere(SmallDomeRings, SmallSegments);
+        m[(int)MeshKind.SmallTube] = MeshData.Tube(SmallSegments);
+        m[(int)MeshKind.SmallCylinder] = MeshData.Cylinder(SmallSegments);
         return m;
     }
 }

@@ -3,7 +3,9 @@ using Engine.Rendering;
 
 namespace Desktop.Rendering;
 
-/// <summary>The unit meshes the renderer holds. A capsule is drawn as an open tube and two domes.</summary>
+/// <summary>The unit meshes the renderer holds. A capsule is drawn as an open tube and two domes. Round shapes narrower
+/// than <see cref="ShapeParts.SmallDiameter"/> (limbs, eyes, hands, items) use the coarser "small" meshes: a handful of
+/// pixels across, they look the same with half the triangles.</summary>
 internal enum MeshKind
 {
     Cube,
@@ -12,6 +14,10 @@ internal enum MeshKind
     Plane,
     Tube,
     Hemisphere,
+    SmallCylinder,
+    SmallSphere,
+    SmallTube,
+    SmallHemisphere,
 }
 
 internal readonly record struct BatchKey(MeshKind Mesh, Rgba Colour, bool Unlit);
@@ -45,6 +51,9 @@ internal readonly struct ShapeParts
 {
     private static readonly Matrix4x4 FlipOver = Matrix4x4.CreateRotationX(MathF.PI);
 
+    /// <summary>Round shapes whose widest round axis is narrower than this, in world units, use the small meshes.</summary>
+    public const float SmallDiameter = 0.4f;
+
     private readonly Matrix4x4 _m0, _m1, _m2;
     private readonly MeshKind _k0, _k1;
 
@@ -61,13 +70,15 @@ internal readonly struct ShapeParts
                 var middle = size.Y - cap;
                 var rest = Matrix4x4.CreateFromQuaternion(s.OffsetRotation) * Matrix4x4.CreateTranslation(s.Offset) * s.Transform.WorldMatrix;
                 var dome = Matrix4x4.CreateScale(size.X, cap, size.Z);
+                var small = IsSmall(dome * rest);
+                _k1 = small ? MeshKind.SmallHemisphere : MeshKind.Hemisphere;
                 var upper = dome * Matrix4x4.CreateTranslation(0f, middle * 0.5f, 0f) * rest;
                 // The lower dome is the upper one turned over (a rotation, not a mirror, so its faces keep their winding).
                 var lower = dome * FlipOver * Matrix4x4.CreateTranslation(0f, -middle * 0.5f, 0f) * rest;
                 if (middle > 1e-4f)
                 {
                     Count = 3;
-                    _k0 = MeshKind.Tube;
+                    _k0 = small ? MeshKind.SmallTube : MeshKind.Tube;
                     _m0 = Matrix4x4.CreateScale(size.X, middle, size.Z) * rest;
                     _m1 = upper;
                     _m2 = lower;
@@ -75,7 +86,7 @@ internal readonly struct ShapeParts
                 else
                 {
                     Count = 2;
-                    _k0 = MeshKind.Hemisphere;
+                    _k0 = _k1;
                     _m0 = upper;
                     _m1 = lower;
                 }
@@ -84,8 +95,8 @@ internal readonly struct ShapeParts
                 Count = 1;
                 _k0 = s.Kind switch
                 {
-                    ShapeKind.Cylinder => MeshKind.Cylinder,
-                    ShapeKind.Sphere => MeshKind.Sphere,
+                    ShapeKind.Cylinder => IsSmall(world) ? MeshKind.SmallCylinder : MeshKind.Cylinder,
+                    ShapeKind.Sphere => IsSmall(world) ? MeshKind.SmallSphere : MeshKind.Sphere,
                     ShapeKind.Plane => MeshKind.Plane,
                     _ => MeshKind.Cube,
                 };
@@ -95,6 +106,11 @@ internal readonly struct ShapeParts
     }
 
     public int Count { get; }
+
+    /// <summary>The unit mesh's round axes (x and z) under <paramref name="m"/> are both narrower than <see cref="SmallDiameter"/>.</summary>
+    private static bool IsSmall(in Matrix4x4 m) =>
+        new Vector3(m.M11, m.M12, m.M13).LengthSquared() < SmallDiameter * SmallDiameter
+        && new Vector3(m.M31, m.M32, m.M33).LengthSquared() < SmallDiameter * SmallDiameter;
 
     public MeshKind Mesh(int i) => i == 0 ? _k0 : _k1;
 
