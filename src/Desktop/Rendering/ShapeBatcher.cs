@@ -58,7 +58,8 @@ internal readonly struct ShapeParts
     private readonly MeshKind _k0, _k1;
 
     /// <param name="world">The shape's <see cref="Shape.DrawMatrix"/>.</param>
-    public ShapeParts(Shape s, in Matrix4x4 world)
+    /// <param name="coarse">Narrow round shapes take the small meshes; false keeps the full ones for every shape.</param>
+    public ShapeParts(Shape s, in Matrix4x4 world, bool coarse = true)
     {
         _m1 = _m2 = default;
         _k1 = MeshKind.Hemisphere;
@@ -70,7 +71,7 @@ internal readonly struct ShapeParts
                 var middle = size.Y - cap;
                 var rest = Matrix4x4.CreateFromQuaternion(s.OffsetRotation) * Matrix4x4.CreateTranslation(s.Offset) * s.Transform.WorldMatrix;
                 var dome = Matrix4x4.CreateScale(size.X, cap, size.Z);
-                var small = IsSmall(dome * rest);
+                var small = coarse && IsSmall(dome * rest);
                 _k1 = small ? MeshKind.SmallHemisphere : MeshKind.Hemisphere;
                 var upper = dome * Matrix4x4.CreateTranslation(0f, middle * 0.5f, 0f) * rest;
                 // The lower dome is the upper one turned over (a rotation, not a mirror, so its faces keep their winding).
@@ -95,8 +96,8 @@ internal readonly struct ShapeParts
                 Count = 1;
                 _k0 = s.Kind switch
                 {
-                    ShapeKind.Cylinder => IsSmall(world) ? MeshKind.SmallCylinder : MeshKind.Cylinder,
-                    ShapeKind.Sphere => IsSmall(world) ? MeshKind.SmallSphere : MeshKind.Sphere,
+                    ShapeKind.Cylinder => coarse && IsSmall(world) ? MeshKind.SmallCylinder : MeshKind.Cylinder,
+                    ShapeKind.Sphere => coarse && IsSmall(world) ? MeshKind.SmallSphere : MeshKind.Sphere,
                     ShapeKind.Plane => MeshKind.Plane,
                     _ => MeshKind.Cube,
                 };
@@ -131,6 +132,8 @@ internal sealed class ShapeBatcher
     public int CulledCount { get; private set; }
     public int InstanceCount { get; private set; }
     public int ActiveBatchCount { get; private set; }
+    /// <summary>Narrow round shapes take the coarse meshes (the game); false draws every shape with the full ones.</summary>
+    public bool Coarse { get; set; } = true;
 
     public void Build(IReadOnlyList<Shape> shapes) => Build(shapes, null);
 
@@ -166,7 +169,7 @@ internal sealed class ShapeBatcher
                 opaque.Add(s, world);
                 continue;
             }
-            var parts = new ShapeParts(s, world);
+            var parts = new ShapeParts(s, world, Coarse);
             for (var p = 0; p < parts.Count; p++) Add(parts.Mesh(p), s, parts.Matrix(p));
         }
         var active = 0;

@@ -39,10 +39,11 @@ internal sealed unsafe class ShapeRenderer : IDisposable
     /// <summary>Shapes drawn from merged meshes.</summary>
     public int MergedCount => _static?.StaticCount ?? 0;
 
-    /// <param name="mergeStill">Merge the shapes that stand still (the game); false draws every shape instanced each
-    /// frame, as the bare render probe does.</param>
+    /// <param name="mergeStill">Merge the shapes (the game); false draws every shape instanced each frame with the full
+    /// meshes, as the bare render probe does.</param>
     public ShapeRenderer(bool mergeStill = true)
     {
+        _batcher.Coarse = mergeStill;
         _shader = Raylib.LoadShaderFromMemory(LightShader.Vertex, LightShader.Fragment);
         if (!Raylib.IsShaderValid(_shader)) throw new InvalidOperationException("The lighting shader did not compile.");
         _shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(_shader, "instanceTransform");
