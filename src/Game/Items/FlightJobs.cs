@@ -10,9 +10,10 @@ public static class FlightJobs
     public static bool Parallel { get; set; } = true;
 
     /// <summary>From how many flights the job workers take part. A flight costs a few tens of nanoseconds and most of
-    /// a frame of the engine (re-aiming, placing, completing) stays on the game thread, so the workers lost in wall
-    /// time up to 16,000 flights and only won from about 32,000 (release build, 15 cores).</summary>
-    public static int ParallelFrom { get; set; } = 24576;
+    /// a frame of the engine (re-aiming, placing, completing) stays on the game thread, so waking the workers lost in
+    /// wall time at every count up to 16,000 flights and was even at 32,000 to 64,000 (release build, 15 cores), while
+    /// costing up to twice the CPU: far above what a restaurant flies at once.</summary>
+    public static int ParallelFrom { get; set; } = 65536;
 
     public static void Run(ref BezierJob job, int count)
     {
