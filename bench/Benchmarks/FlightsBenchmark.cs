@@ -65,7 +65,7 @@ public class FlightsBenchmark
         var replaced = Flights / 50;
         for (var k = 0; k < replaced; k++)
         {
-            var i = (_frame * 7919 + k * 104729) % Flights;
+            var i = (int)((uint)(_frame * 7919 + k * 104729) % (uint)Flights);
             if (_engine.IsMoving(_objects[(i + 1) % Flights])) Register(i);
         }
         _engine.Step(1f / 60f);
