@@ -13,6 +13,15 @@ internal static class Program
             QuickFrame();
             return;
         }
+        // "--flights-cpu [FRAMES] [SPIN_US]": wall and process CPU time per flight-engine frame, inline against the job
+        // workers; SPIN_US makes idle workers spin that long after each run, to compare with spinning workers.
+        if (args.Length > 0 && args[0] == "--flights-cpu")
+        {
+            var inv = System.Globalization.CultureInfo.InvariantCulture;
+            if (args.Length > 2) Engine.Jobs.JobRunner.SpinBeforeSleep = TimeSpan.FromMicroseconds(int.Parse(args[2], inv));
+            FlightsBenchmark.PrintCpuPerFrame(args.Length > 1 ? int.Parse(args[1], inv) : 3000);
+            return;
+        }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
     }
 
@@ -29,11 +38,16 @@ internal static class Program
         for (var i = 0; i < 500; i++) b.Frame();
         const int frames = 3000;
         var before = GC.GetAllocatedBytesForCurrentThread();
+        var process = System.Diagnostics.Process.GetCurrentProcess();
+        process.Refresh();
+        var cpu = process.TotalProcessorTime;
         var sw = System.Diagnostics.Stopwatch.StartNew();
         for (var i = 0; i < frames; i++) b.Frame();
         sw.Stop();
+        process.Refresh();
+        var cpuMs = (process.TotalProcessorTime - cpu).TotalMilliseconds / frames;
         var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        System.Console.WriteLine($"frame: {sw.Elapsed.TotalMilliseconds / frames:F4} ms, {bytes / (double)frames:F1} bytes allocated per frame over {frames} frames");
+        System.Console.WriteLine($"frame: {sw.Elapsed.TotalMilliseconds / frames:F4} ms wall, {cpuMs:F4} ms process CPU, {bytes / (double)frames:F1} bytes allocated per frame over {frames} frames");
         System.Console.WriteLine($"tables eating after the warm-up: {b.TablesEating}");
         if (workers > 0) System.Console.WriteLine($"workers busy {Game.Customers.Workers.WorkerAIManager.BusyWorkersCount}, walking now {b.WalkingWorkers}");
         b.Cleanup();

@@ -114,4 +114,58 @@ public sealed class ShapeBatcherTests
         Assert.Equal(-y / 2f, bottom, 4);
         scene.Unload();
     }
+
+    [Fact]
+    public void With_a_merged_sink_opaque_shapes_become_world_triangles_and_see_through_ones_stay_batched()
+    {
+        var scene = Scene.Load("Merging", s =>
+        {
+            Add(s, ShapeKind.Box, Red, new Vector3(1f, 2f, 3f));
+            Add(s, ShapeKind.Capsule, Blue, Vector3.Zero, new Vector3(0.5f, 2f, 0.5f));
+            Add(s, ShapeKind.Box, Red with { A = 100 }, Vector3.Zero);
+            Add(s, ShapeKind.Box, Red, Vector3.Zero, unlit: true);
+        });
+        var batcher = new ShapeBatcher();
+        var merged = new MergedGeometry();
+        batcher.Build(scene.Registry<Shape>().Items, null, merged);
+
+        Assert.Equal(4, batcher.ShapeCount);
+        Assert.Equal(1, batcher.ActiveBatchCount);
+        var cube = UnitMeshes.Of(MeshKind.Cube);
+        var capsule = UnitMeshes.Of(MeshKind.Tube).Positions.Count + 2 * UnitMeshes.Of(MeshKind.Hemisphere).Positions.Count;
+        Assert.Equal(2 * cube.Positions.Count + capsule, merged.Positions.Count);
+        Assert.Equal(cube.Positions[0] + new Vector3(1f, 2f, 3f), merged.Positions[0]);
+        Assert.Equal(Red, merged.Colours[0]);
+        Assert.Equal(Red with { A = 0 }, merged.Colours[^1]); // unlit
+        Assert.All(merged.Indices, i => Assert.InRange(i, 0, merged.Positions.Count - 1));
+        scene.Unload();
+    }
+
+    [Theory]
+    [InlineData(ShapeKind.Sphere, 0.3f, 1f, "SmallSphere")]
+    [InlineData(ShapeKind.Sphere, 0.3f, 2f, "Sphere")] // a parent's scale makes it wide on screen
+    [InlineData(ShapeKind.Cylinder, 0.25f, 1f, "SmallCylinder")]
+    [InlineData(ShapeKind.Capsule, 0.3f, 1f, "SmallTube")]
+    [InlineData(ShapeKind.Capsule, 0.6f, 1f, "Tube")]
+    public void Narrow_round_shapes_use_the_coarse_meshes(ShapeKind kind, float diameter, float parentScale, string mesh)
+    {
+        var expected = Enum.Parse<MeshKind>(mesh);
+        var scene = Scene.Load("Small", s =>
+        {
+            var parent = new SceneObject(s, "parent");
+            parent.Transform.LocalScale = Vector3.One * parentScale;
+            var o = new SceneObject(s, "shape", parent.Transform);
+            o.AddComponent<Shape>(x =>
+            {
+                x.Kind = kind;
+                x.Size = new Vector3(diameter, 1.5f, diameter);
+            });
+        });
+        var parts = new ShapeParts(scene.Registry<Shape>().Items[0], scene.Registry<Shape>().Items[0].DrawMatrix);
+        Assert.Equal(expected, parts.Mesh(0));
+        if (kind == ShapeKind.Capsule)
+            Assert.Equal(expected == MeshKind.SmallTube ? MeshKind.SmallHemisphere : MeshKind.Hemisphere, parts.Mesh(1));
+        Assert.True(UnitMeshes.Of(expected).Positions.Count > 0);
+        scene.Unload();
+    }
 }

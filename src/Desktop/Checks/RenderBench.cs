@@ -65,7 +65,7 @@ internal static class RenderBench
         {
             Raylib.SetTargetFPS(0);
             var scene = Scene.Load("RenderBench", Build);
-            renderer = new ShapeRenderer();
+            renderer = new ShapeRenderer(mergeStill: false);
             var clock = Stopwatch.StartNew();
             var frames = 0;
             var measuring = false;

@@ -42,6 +42,7 @@ internal sealed class GameLoop(DesktopOptions options, ScriptedInput? script)
             var host = new SceneHost(_input);
             var frame = 0;
             var shot = false;
+            var rate = new FrameRateReport(options.Frames);
             while (!Raylib.WindowShouldClose())
             {
                 frame++;
@@ -64,6 +65,7 @@ internal sealed class GameLoop(DesktopOptions options, ScriptedInput? script)
                     shot = true;
                 }
                 Raylib.EndDrawing();
+                rate.FramePresented(frame);
                 if (last) break;
             }
             if (options.ScreenshotPath != null && !shot)
@@ -76,6 +78,7 @@ internal sealed class GameLoop(DesktopOptions options, ScriptedInput? script)
             }
             // Saves happen in OnApplicationQuit and the teardown that follows it.
             host.Quit();
+            rate.Print(renderer);
             return 0;
         }
         finally
@@ -154,6 +157,34 @@ internal sealed class GameLoop(DesktopOptions options, ScriptedInput? script)
             scene.SendApplicationPause(false);
             scene.SendApplicationFocus(true);
         }
+    }
+}
+
+/// <summary>For runs of a set number of frames: when the first frame was on screen, counted from the process start, and
+/// the frame rate over the second half of the run (the first half warms up the game and the caches).</summary>
+internal sealed class FrameRateReport(int? frames)
+{
+    private double _firstFrameMs = -1;
+    private long _halfStart;
+    private long _end;
+    private int _measured;
+
+    public void FramePresented(int frame)
+    {
+        if (frames is not { } total) return;
+        var now = System.Diagnostics.Stopwatch.GetTimestamp();
+        if (frame == 1) _firstFrameMs = (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+        if (frame == total / 2) _halfStart = now;
+        else if (_halfStart != 0) _measured++;
+        _end = now;
+    }
+
+    public void Print(ShapeRenderer renderer)
+    {
+        if (frames == null || _firstFrameMs < 0) return;
+        var seconds = System.Diagnostics.Stopwatch.GetElapsedTime(_halfStart, _end).TotalSeconds;
+        var fps = _measured > 0 && seconds > 0 ? _measured / seconds : 0;
+        Console.WriteLine($"window: first frame on screen {_firstFrameMs:0} ms after the process started; {fps:0.0} fps over the last {_measured} frames; last frame {renderer.ShapeCount} shapes ({renderer.CulledCount} culled), {renderer.DrawCalls} draws");
     }
 }
 

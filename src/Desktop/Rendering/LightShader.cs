@@ -44,4 +44,69 @@ internal static class LightShader
             finalColor = vec4(mix(lit, colDiffuse.rgb, unlit), colDiffuse.a);
         }
         """;
+
+    /// <summary>Merged moving shapes: world-space vertices with a colour each (alpha 0 for unlit), lit as above.</summary>
+    public const string StaticVertex =
+        """
+        #version 330
+        in vec3 vertexPosition;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec3 worldPosition;
+        out vec4 shapeColour;
+        void main()
+        {
+            worldPosition = vertexPosition;
+            shapeColour = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string StaticFragment =
+        """
+        #version 330
+        in vec3 worldPosition;
+        in vec4 shapeColour;
+        uniform vec3 lightDir;
+        uniform vec3 lightColour;
+        uniform vec3 skyAmbient;
+        uniform vec3 groundAmbient;
+        out vec4 finalColor;
+        void main()
+        {
+            vec3 n = cross(dFdy(worldPosition), dFdx(worldPosition));
+            float len = length(n);
+            n = len > 1e-20 ? n / len : vec3(0.0, 1.0, 0.0);
+            float diffuse = max(dot(n, lightDir), 0.0);
+            vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
+            vec3 lit = shapeColour.rgb * (ambient + lightColour * diffuse);
+            finalColor = vec4(mix(shapeColour.rgb, lit, shapeColour.a), 1.0);
+        }
+        """;
+
+    /// <summary>Still shapes, lit once when merged: the colour of each vertex is the colour its face shows.</summary>
+    public const string PreLitVertex =
+        """
+        #version 330
+        in vec3 vertexPosition;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec4 faceColour;
+        void main()
+        {
+            faceColour = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string PreLitFragment =
+        """
+        #version 330
+        in vec4 faceColour;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = faceColour;
+        }
+        """;
 }

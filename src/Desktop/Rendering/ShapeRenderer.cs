@@ -6,51 +6,75 @@ using Camera = Engine.Rendering.Camera;
 
 namespace Desktop.Rendering;
 
-/// <summary>Draws every shown shape of the scene from the main camera: one instanced draw per mesh/colour group.</summary>
+/// <summary>Draws every shown shape of the scene from the main camera: the shapes that stand still from a few merged
+/// meshes kept from frame to frame (<see cref="StaticShapes"/>), the moving opaque ones as one mesh written each frame,
+/// the see-through ones with one instanced draw per mesh/colour group. The bare probe draws everything instanced.</summary>
 internal sealed unsafe class ShapeRenderer : IDisposable
 {
-    // Towards the light: from above, a little left and from the camera's side, so fronts, sides and tops read apart.
-    private static readonly Vector3 LightDirection = Vector3.Normalize(new Vector3(-0.45f, 1f, -0.6f));
-
-    // Few segments: under software GL the vertices, not the pixels, are what a frame of 2,000 shapes pays for.
-    private const int SphereRings = 5;
-    private const int Segments = 8;
-    private const int DomeRings = 2;
 
     // rlgl's cull modes.
     private const int CullFront = 0;
     private const int CullBack = 1;
 
     private readonly ShapeBatcher _batcher = new();
+    private readonly StaticShapes? _static;
+    private readonly List<Mesh[]> _chunkMeshes = new();
+    private readonly List<int> _chunkVersions = new();
+    private readonly MergedGeometry _moving = new();
+    private readonly List<Mesh> _movingMeshes = new();
     private readonly Mesh[] _meshes = new Mesh[Enum.GetValues<MeshKind>().Length];
     private Shader _shader;
     private Material _material;
+    private Shader _staticShader;
+    private Material _staticMaterial;
+    private Shader _preLitShader;
+    private Material _preLitMaterial;
     private readonly int _unlitLoc;
+    private Frustum _view;
+    private int _chunkDraws;
 
-    public int ShapeCount => _batcher.ShapeCount;
-    public int DrawCalls => _batcher.ActiveBatchCount;
+    public int ShapeCount => _batcher.ShapeCount + (_static?.StaticCount ?? 0);
+    public int DrawCalls => _batcher.ActiveBatchCount + _chunkDraws;
     public int CulledCount => _batcher.CulledCount;
+    /// <summary>Shapes drawn from merged meshes.</summary>
+    public int MergedCount => _static?.StaticCount ?? 0;
 
-    public ShapeRenderer()
+    /// <param name="mergeStill">Merge the shapes (the game); false draws every shape instanced each frame with the full
+    /// meshes, as the bare render probe does.</param>
+    public ShapeRenderer(bool mergeStill = true)
     {
+        _batcher.Coarse = mergeStill;
         _shader = Raylib.LoadShaderFromMemory(LightShader.Vertex, LightShader.Fragment);
         if (!Raylib.IsShaderValid(_shader)) throw new InvalidOperationException("The lighting shader did not compile.");
         _shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(_shader, "instanceTransform");
         _unlitLoc = Raylib.GetShaderLocation(_shader, "unlit");
-        SetVec3("lightDir", LightDirection);
-        SetVec3("lightColour", new Vector3(0.62f, 0.6f, 0.56f));
-        SetVec3("skyAmbient", new Vector3(0.5f, 0.52f, 0.56f));
-        SetVec3("groundAmbient", new Vector3(0.3f, 0.28f, 0.27f));
-
+        SetLight(_shader);
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader;
 
-        _meshes[(int)MeshKind.Cube] = Upload(MeshData.Cube());
-        _meshes[(int)MeshKind.Sphere] = Upload(MeshData.Sphere(SphereRings, Segments));
-        _meshes[(int)MeshKind.Hemisphere] = Upload(MeshData.Hemisphere(DomeRings, Segments));
-        _meshes[(int)MeshKind.Tube] = Upload(MeshData.Tube(Segments));
-        _meshes[(int)MeshKind.Plane] = Upload(MeshData.Plane());
-        _meshes[(int)MeshKind.Cylinder] = Upload(MeshData.Cylinder(Segments));
+        if (mergeStill)
+        {
+            _static = new StaticShapes();
+            _staticShader = Raylib.LoadShaderFromMemory(LightShader.StaticVertex, LightShader.StaticFragment);
+            if (!Raylib.IsShaderValid(_staticShader)) throw new InvalidOperationException("The merged-mesh shader did not compile.");
+            SetLight(_staticShader);
+            _staticMaterial = Raylib.LoadMaterialDefault();
+            _staticMaterial.Shader = _staticShader;
+            _preLitShader = Raylib.LoadShaderFromMemory(LightShader.PreLitVertex, LightShader.PreLitFragment);
+            if (!Raylib.IsShaderValid(_preLitShader)) throw new InvalidOperationException("The pre-lit shader did not compile.");
+            _preLitMaterial = Raylib.LoadMaterialDefault();
+            _preLitMaterial.Shader = _preLitShader;
+        }
+
+        foreach (var kind in Enum.GetValues<MeshKind>()) _meshes[(int)kind] = Upload(UnitMeshes.Of(kind));
+    }
+
+    private static void SetLight(Shader shader)
+    {
+        SetVec3(shader, "lightDir", SceneLight.Direction);
+        SetVec3(shader, "lightColour", SceneLight.Colour);
+        SetVec3(shader, "skyAmbient", SceneLight.SkyAmbient);
+        SetVec3(shader, "groundAmbient", SceneLight.GroundAmbient);
     }
 
     private static Mesh Upload(MeshData data)
@@ -78,8 +102,107 @@ internal sealed unsafe class ShapeRenderer : IDisposable
         return mesh;
     }
 
-    private void SetVec3(string name, Vector3 v) =>
-        Raylib.SetShaderValue(_shader, Raylib.GetShaderLocation(_shader, name), v, ShaderUniformDataType.Vec3);
+    private static void SetVec3(Shader shader, string name, Vector3 v) =>
+        Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, name), v, ShaderUniformDataType.Vec3);
+
+    /// <summary>Uploads the chunks built again since the last frame; an emptied chunk frees its meshes.</summary>
+    private void SyncChunks()
+    {
+        var chunks = _static!.Chunks;
+        for (var i = 0; i < chunks.Count; i++)
+        {
+            if (i == _chunkMeshes.Count)
+            {
+                _chunkMeshes.Add([]);
+                _chunkVersions.Add(0);
+            }
+            var c = chunks[i];
+            if (_chunkVersions[i] == c.Version) continue;
+            _chunkVersions[i] = c.Version;
+            foreach (var m in _chunkMeshes[i]) Raylib.UnloadMesh(m);
+            var g = c.Geometry;
+            var meshes = g.Pieces.Count == 0 ? [] : new Mesh[g.Pieces.Count];
+            for (var p = 0; p < meshes.Length; p++)
+            {
+                var (_, vertices, _, indices) = g.Piece(p);
+                meshes[p] = new Mesh(vertices, indices / 3);
+                meshes[p].AllocVertices();
+                meshes[p].AllocColors();
+                meshes[p].AllocIndices();
+                Fill(ref meshes[p], g, p);
+                Raylib.UploadMesh(ref meshes[p], false);
+            }
+            _chunkMeshes[i] = meshes;
+        }
+    }
+
+    /// <summary>Copies piece <paramref name="p"/> of the geometry into the mesh's own arrays (large enough).</summary>
+    private static void Fill(ref Mesh mesh, MergedGeometry g, int p)
+    {
+        var (firstVertex, vertices, firstIndex, indices) = g.Piece(p);
+        for (var i = 0; i < vertices; i++)
+        {
+            var v = g.Positions[firstVertex + i];
+            var col = g.Colours[firstVertex + i];
+            mesh.Vertices[i * 3] = v.X;
+            mesh.Vertices[i * 3 + 1] = v.Y;
+            mesh.Vertices[i * 3 + 2] = v.Z;
+            mesh.Colors[i * 4] = col.R;
+            mesh.Colors[i * 4 + 1] = col.G;
+            mesh.Colors[i * 4 + 2] = col.B;
+            mesh.Colors[i * 4 + 3] = col.A;
+        }
+        for (var i = 0; i < indices; i++) mesh.Indices[i] = g.Indices[firstIndex + i];
+    }
+
+    /// <summary>The moving opaque shapes of this frame: their triangles written into meshes kept from frame to frame,
+    /// grown when a frame needs more.</summary>
+    private void DrawMoving()
+    {
+        var g = _moving;
+        for (var p = 0; p < g.Pieces.Count; p++)
+        {
+            var (_, vertices, _, indices) = g.Piece(p);
+            if (p == _movingMeshes.Count) _movingMeshes.Add(default);
+            var mesh = _movingMeshes[p];
+            if (mesh.VertexCount < vertices || mesh.TriangleCount * 3 < indices)
+            {
+                if (mesh.VertexCount > 0) Raylib.UnloadMesh(mesh);
+                var capacity = Math.Min(StaticShapes.MaxVertices, Math.Max(4096, vertices * 3 / 2));
+                mesh = new Mesh(capacity, Math.Max(indices * 3 / 2, capacity * 2) / 3);
+                mesh.AllocVertices();
+                mesh.AllocColors();
+                mesh.AllocIndices();
+                Raylib.UploadMesh(ref mesh, true);
+                _movingMeshes[p] = mesh;
+            }
+            Fill(ref mesh, g, p);
+            Raylib.UpdateMeshBuffer(mesh, 0, mesh.Vertices, vertices * 3 * sizeof(float), 0);
+            Raylib.UpdateMeshBuffer(mesh, 3, mesh.Colors, vertices * 4, 0);
+            Raylib.UpdateMeshBuffer(mesh, 6, mesh.Indices, indices * sizeof(ushort), 0);
+            var draw = mesh;
+            draw.VertexCount = vertices;
+            draw.TriangleCount = indices / 3;
+            Raylib.DrawMesh(draw, _staticMaterial, Matrix4x4.Identity);
+            _chunkDraws++;
+        }
+    }
+
+    private void DrawChunks(bool floorLayer)
+    {
+        var chunks = _static!.Chunks;
+        for (var i = 0; i < chunks.Count; i++)
+        {
+            var c = chunks[i];
+            var g = c.Geometry;
+            if (c.FloorLayer != floorLayer || c.ShapeCount == 0 || !_view.Intersects(g.BoundsCentre, g.BoundsRadius)) continue;
+            foreach (var m in _chunkMeshes[i])
+            {
+                Raylib.DrawMesh(m, _preLitMaterial, Matrix4x4.Identity);
+                _chunkDraws++;
+            }
+        }
+    }
 
     /// <summary>Clears to the camera's background and draws the scene's shapes. Call between BeginDrawing and EndDrawing.</summary>
     public void Draw(Engine.Core.Scene scene, Camera? camera, int width, int height)
@@ -104,7 +227,18 @@ internal sealed unsafe class ShapeRenderer : IDisposable
         var viewMatrix = CameraMatrices.View(position, rotation);
         var projection = CameraMatrices.Projection(camera.FieldOfView, (float)width / height, camera.NearClip, camera.FarClip);
         view = new ViewInfo(position, rotation, camera.FieldOfView, height);
-        _batcher.Build(scene.Registry<Shape>().Items, Frustum.From(viewMatrix * projection));
+        _view = Frustum.From(viewMatrix * projection);
+        var shapes = scene.Registry<Shape>().Items;
+        if (_static != null)
+        {
+            _static.Update(shapes);
+            SyncChunks();
+            _batcher.Build(_static.Dynamic, _view, _moving);
+        }
+        else
+        {
+            _batcher.Build(shapes, _view);
+        }
 
         // BeginMode3D saves the 2D matrices and turns depth testing on; then our own matrices replace its camera.
         Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, camera.FieldOfView, CameraProjection.Perspective));
@@ -113,7 +247,8 @@ internal sealed unsafe class ShapeRenderer : IDisposable
         return true;
     }
 
-    /// <summary>The shapes: opaque first, then the see-through ones without writing depth.</summary>
+    /// <summary>The shapes: opaque first (the moving ones, then the merged still ones, the floor last, so hidden floor
+    /// is rejected by depth before it is shaded), then the see-through ones without writing depth.</summary>
     public void DrawShapes()
     {
         // The view's reflection turns outward faces clockwise on screen: cull the (now counter-clockwise) inner faces.
@@ -122,6 +257,13 @@ internal sealed unsafe class ShapeRenderer : IDisposable
         // Blending costs a read of every covered pixel in software GL: only the see-through pass blends.
         Rlgl.DisableColorBlend();
         DrawPass(transparent: false);
+        _chunkDraws = 0;
+        if (_static != null)
+        {
+            DrawMoving();
+            DrawChunks(floorLayer: false);
+            DrawChunks(floorLayer: true);
+        }
         Rlgl.EnableColorBlend();
         Rlgl.DisableDepthMask();
         DrawPass(transparent: true);
@@ -155,6 +297,20 @@ internal sealed unsafe class ShapeRenderer : IDisposable
     public void Dispose()
     {
         foreach (var m in _meshes) Raylib.UnloadMesh(m);
+        foreach (var meshes in _chunkMeshes)
+            foreach (var m in meshes) Raylib.UnloadMesh(m);
+        _chunkMeshes.Clear();
+        foreach (var m in _movingMeshes) Raylib.UnloadMesh(m);
+        _movingMeshes.Clear();
+        if (_static != null)
+        {
+            Raylib.UnloadMaterial(_staticMaterial);
+            _staticMaterial = default;
+            _staticShader = default;
+            Raylib.UnloadMaterial(_preLitMaterial);
+            _preLitMaterial = default;
+            _preLitShader = default;
+        }
         // Frees the material's maps and our shader (the default texture belongs to the library).
         Raylib.UnloadMaterial(_material);
         _material = default;

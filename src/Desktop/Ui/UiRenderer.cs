@@ -16,6 +16,8 @@ internal readonly record struct ViewInfo(Vector3 Position, Quaternion Rotation, 
 /// Draws the interface's command lists and the world sprites through the window library's batched immediate mode:
 /// stand-in sprites as triangles in the element's unit square, text as quads from a baked font atlas. The same code
 /// serves screen commands (pixels) and world commands (world units); only the frame the unit square maps onto differs.
+/// Each command is first turned into a <see cref="UiRun"/> of vertices; screen commands keep theirs in a
+/// <see cref="UiCache"/>, so an interface that did not change is drawn again without building anything.
 /// Nothing here allocates per frame.
 /// </summary>
 internal sealed class UiRenderer : IDisposable
@@ -29,6 +31,11 @@ internal sealed class UiRenderer : IDisposable
     private readonly FontSet _fonts;
     private readonly TriangleList _shape = new();
     private readonly TriangleList _filled = new();
+    private readonly UiCache _screenCache = new();
+    private readonly UiRun _scratch = new();
+
+    /// <summary>Screen commands built again in the last frame (the rest came from the cache).</summary>
+    public int ScreenRebuilt => _screenCache.Rebuilt;
 
     public UiRenderer() => _fonts = FontSet.Load();
 
@@ -48,7 +55,8 @@ internal sealed class UiRenderer : IDisposable
             var s = sprites[i];
             if (s.Colour.A == 0 || s.Size.X == 0f || s.Size.Y == 0f) continue;
             var frame = UiFrame.Quad(s.DrawPosition, s.DrawRotation(view.Rotation), s.Size);
-            DrawImage(s.Icon, frame, s.Colour, WorldSegments, in NoFill);
+            BuildImage(_scratch, s.Icon, frame, s.Colour, WorldSegments, in NoFill);
+            Send(_scratch);
         }
 
         var commands = UiSystem.WorldCommands;
@@ -60,12 +68,13 @@ internal sealed class UiRenderer : IDisposable
             {
                 var depth = Vector3.Dot(frame.Map(new Vector2(0.5f)) - view.Position, view.Forward);
                 var pixels = FontSizes.ProjectedPixels(cmd.FontSize, depth, view.FieldOfView, view.ScreenHeight);
-                DrawText(cmd, frame, pixels, snap: false);
+                BuildText(_scratch, cmd, frame, pixels, snap: false);
             }
             else
             {
-                DrawImage(cmd, frame, WorldSegments);
+                BuildImage(_scratch, cmd, frame, WorldSegments);
             }
+            Send(_scratch);
         }
 
         Rlgl.DrawRenderBatchActive();
@@ -77,15 +86,21 @@ internal sealed class UiRenderer : IDisposable
     public void DrawScreen()
     {
         var commands = UiSystem.ScreenCommands;
+        _screenCache.BeginFrame(commands.Length);
         if (commands.Length == 0) return;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         for (var i = 0; i < commands.Length; i++)
         {
             ref readonly var cmd = ref commands[i];
-            var frame = UiFrame.Screen(cmd.Rect, cmd.Origin, cmd.Rotation);
-            if (cmd.Kind == UiDrawKind.Text) DrawText(cmd, frame, cmd.FontSize, snap: cmd.Rotation == 0f);
-            else DrawImage(cmd, frame, SpriteGeometry.SegmentsFor(MathF.Min(cmd.Rect.Width, cmd.Rect.Height) * 0.5f));
+            var run = _screenCache.Run(i, cmd, out var build);
+            if (build)
+            {
+                var frame = UiFrame.Screen(cmd.Rect, cmd.Origin, cmd.Rotation);
+                if (cmd.Kind == UiDrawKind.Text) BuildText(run, cmd, frame, cmd.FontSize, snap: cmd.Rotation == 0f);
+                else BuildImage(run, cmd, frame, SpriteGeometry.SegmentsFor(MathF.Min(cmd.Rect.Width, cmd.Rect.Height) * 0.5f));
+            }
+            Send(run);
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
@@ -93,23 +108,54 @@ internal sealed class UiRenderer : IDisposable
 
     private static readonly FillClip.Regions NoFill = new() { All = true, Count = 1 };
 
-    private void DrawImage(in UiDrawCommand cmd, in UiFrame frame, int segments)
+    /// <summary>Sends a run to the window library's batch.</summary>
+    private static void Send(UiRun run)
+    {
+        var vertices = run.Vertices;
+        if (vertices.Length == 0) return;
+        var textured = run.Texture != 0;
+        Rlgl.CheckRenderBatchLimit(vertices.Length);
+        if (textured) Rlgl.SetTexture(run.Texture);
+        Rlgl.Begin(run.Quads ? RlQuads : RlTriangles);
+        var last = new Rgba(0, 0, 0, 0);
+        Rlgl.Color4ub(0, 0, 0, 0);
+        for (var i = 0; i < vertices.Length; i++)
+        {
+            ref readonly var v = ref vertices[i];
+            if (v.Colour != last)
+            {
+                last = v.Colour;
+                Rlgl.Color4ub(last.R, last.G, last.B, last.A);
+            }
+            if (textured) Rlgl.TexCoord2f(v.Uv.X, v.Uv.Y);
+            Rlgl.Vertex3f(v.Position.X, v.Position.Y, v.Position.Z);
+        }
+        Rlgl.End();
+        if (textured) Rlgl.SetTexture(0);
+    }
+
+    private void BuildImage(UiRun run, in UiDrawCommand cmd, in UiFrame frame, int segments)
     {
         var colour = cmd.Sprite == Sprites.Cash && cmd.Colour.R == 255 && cmd.Colour.G == 255 && cmd.Colour.B == 255
             ? CashGreen with { A = cmd.Colour.A }
             : cmd.Colour;
         if (!cmd.Filled)
         {
-            DrawImage(cmd.Sprite, frame, colour, segments, in NoFill);
+            BuildImage(run, cmd.Sprite, frame, colour, segments, in NoFill);
             return;
         }
         var regions = FillClip.RegionsFor(cmd.FillMethod, cmd.FillOrigin, cmd.FillAmount, cmd.FillClockwise);
-        if (regions.Count == 0) return;
-        DrawImage(cmd.Sprite, frame, colour, segments, in regions);
+        if (regions.Count == 0)
+        {
+            run.Begin(0, quads: false);
+            return;
+        }
+        BuildImage(run, cmd.Sprite, frame, colour, segments, in regions);
     }
 
-    private void DrawImage(string? sprite, in UiFrame frame, Rgba colour, int segments, in FillClip.Regions fill)
+    private void BuildImage(UiRun run, string? sprite, in UiFrame frame, Rgba colour, int segments, in FillClip.Regions fill)
     {
+        run.Begin(0, quads: false);
         _shape.Clear();
         SpriteGeometry.Build(sprite, frame.Width, frame.Height, segments, _shape);
         var tris = _shape;
@@ -119,25 +165,20 @@ internal sealed class UiRenderer : IDisposable
             FillClip.Apply(_shape, fill, _filled);
             tris = _filled;
         }
-        if (tris.Count == 0) return;
-
-        Rlgl.CheckRenderBatchLimit(tris.Count * 3);
-        Rlgl.Begin(RlTriangles);
         var lastShade = (Shade)255;
+        var c = colour;
         for (var i = 0; i < tris.Count; i++)
         {
             ref var t = ref tris[i];
             if (t.Shade != lastShade)
             {
                 lastShade = t.Shade;
-                var c = Tint(colour, t.Shade);
-                Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+                c = Tint(colour, t.Shade);
             }
-            Vertex(frame.Map(t.A));
-            Vertex(frame.Map(t.B));
-            Vertex(frame.Map(t.C));
+            run.Add(frame.Map(t.A), default, c);
+            run.Add(frame.Map(t.B), default, c);
+            run.Add(frame.Map(t.C), default, c);
         }
-        Rlgl.End();
     }
 
     private static Rgba Tint(Rgba c, Shade shade)
@@ -148,10 +189,9 @@ internal sealed class UiRenderer : IDisposable
         return new Rgba(Channel(c.R), Channel(c.G), Channel(c.B), c.A);
     }
 
-    private static void Vertex(Vector3 p) => Rlgl.Vertex3f(p.X, p.Y, p.Z);
-
-    private void DrawText(in UiDrawCommand cmd, in UiFrame frame, float pixels, bool snap)
+    private void BuildText(UiRun run, in UiDrawCommand cmd, in UiFrame frame, float pixels, bool snap)
     {
+        run.Begin(0, quads: true);
         var text = cmd.Text;
         if (string.IsNullOrEmpty(text) || cmd.FontSize <= 0f) return;
         var width = frame.Width;
@@ -161,33 +201,23 @@ internal sealed class UiRenderer : IDisposable
         var index = _fonts.Pick(pixels);
         // Crisp screen text starts on whole pixels; the layout rounds the rest.
         var origin = snap ? new Vector3(MathF.Round(frame.Origin.X), MathF.Round(frame.Origin.Y), frame.Origin.Z) : frame.Origin;
-        var sink = new GlyphEmitter(origin, frame.AxisX / width, frame.AxisY / height, cmd.Colour);
-        Rlgl.CheckRenderBatchLimit(text.Length * 4);
-        Rlgl.SetTexture(_fonts.TextureId(index));
-        Rlgl.Begin(RlQuads);
+        run.Begin(_fonts.TextureId(index), quads: true);
+        var sink = new GlyphEmitter(run, origin, frame.AxisX / width, frame.AxisY / height, cmd.Colour);
         TextLayout.Layout(_fonts.Glyphs(index), text, cmd.FontSize, cmd.Alignment, width, height, snap, ref sink);
-        Rlgl.End();
-        Rlgl.SetTexture(0);
     }
 
     /// <summary>Writes each glyph as a textured quad in the frame (unit axes, so layout units are target units).</summary>
-    private readonly struct GlyphEmitter(Vector3 origin, Vector3 right, Vector3 up, Rgba colour) : IGlyphSink
+    private readonly struct GlyphEmitter(UiRun run, Vector3 origin, Vector3 right, Vector3 up, Rgba colour) : IGlyphSink
     {
         public void Glyph(float x0, float yTop, float x1, float yBottom, Vector4 uv)
         {
-            Rlgl.Color4ub(colour.R, colour.G, colour.B, colour.A);
             Corner(x0, yTop, uv.X, uv.Y);
             Corner(x0, yBottom, uv.X, uv.W);
             Corner(x1, yBottom, uv.Z, uv.W);
             Corner(x1, yTop, uv.Z, uv.Y);
         }
 
-        private void Corner(float x, float y, float u, float v)
-        {
-            var p = origin + right * x + up * y;
-            Rlgl.TexCoord2f(u, v);
-            Rlgl.Vertex3f(p.X, p.Y, p.Z);
-        }
+        private void Corner(float x, float y, float u, float v) => run.Add(origin + right * x + up * y, new Vector2(u, v), colour);
     }
 
     public void Dispose() => _fonts.Dispose();

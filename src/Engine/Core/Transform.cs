@@ -13,12 +13,18 @@ public sealed class Transform
     private Matrix4x4 _world = Matrix4x4.Identity;
     private Quaternion _worldRotation = Quaternion.Identity;
     private bool _dirty = true;
+    private int _changeCount;
     private Transform? _parent;
     internal readonly List<Transform> ChildList = new(0);
 
     internal Transform(SceneObject owner) => SceneObject = owner;
 
     public SceneObject SceneObject { get; }
+
+    /// <summary>Goes up whenever the world placement may have changed since it was last read: by a change of this
+    /// transform, of an ancestor, or of the parent. Equal counts on either side of a read of <see cref="WorldMatrix"/>
+    /// (or of any world value) mean the placement did not change in between, so a renderer can keep what it built.</summary>
+    public int ChangeCount => _changeCount;
     public string Name => SceneObject.Name;
     public Transform? Parent => _parent;
     public IReadOnlyList<Transform> Children => ChildList;
@@ -232,6 +238,7 @@ public sealed class Transform
         // A dirty transform's descendants are dirty too, so the walk can stop here.
         if (_dirty) return;
         _dirty = true;
+        _changeCount++;
         for (var i = 0; i < ChildList.Count; i++) ChildList[i].MarkDirty();
     }
 

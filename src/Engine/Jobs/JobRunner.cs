@@ -5,8 +5,10 @@ namespace Engine.Jobs;
 
 /// <summary>
 /// Runs a job body over indices 0..count-1 in batches across a small pool of worker threads, the calling thread
-/// taking part, and returns when every index is done. Small counts run inline. Nothing allocates per run once the
-/// workers exist and the job type has run once.
+/// taking part, and returns when every index is done. Small counts run inline: waking sleeping workers costs tens of
+/// microseconds, so a light body wins in parallel only over thousands of indices (the caller, knowing its body, can
+/// say from how many). Idle workers sleep; they do not spin between runs unless <see cref="SpinBeforeSleep"/> asks.
+/// Nothing allocates per run once the workers exist and the job type has run once.
 /// <para>One parallel run at a time: a run started from inside a job body, or from a second thread while another
 /// run is in progress, runs inline on its caller.</para>
 /// </summary>
@@ -35,19 +37,23 @@ public static class JobRunner
     /// <summary>Number of worker threads (the calling thread comes on top). Set before the first run to change it.</summary>
     public static int WorkerCount { get; set; } = Math.Clamp(Environment.ProcessorCount - 1, 0, 8);
 
-    /// <summary>How long an idle worker spins for the next run before it sleeps, so a second job in the same frame
-    /// starts at once.</summary>
-    public static TimeSpan SpinBeforeSleep { get; set; } = TimeSpan.FromMicroseconds(200);
+    /// <summary>How long an idle worker spins for the next run before it sleeps. Zero by default: a spinning worker
+    /// burns a core that the rest of the frame (or the software rasteriser) could use, for a saving of a few
+    /// microseconds only when a second run follows at once.</summary>
+    public static TimeSpan SpinBeforeSleep { get; set; } = TimeSpan.Zero;
 
     /// <summary>Runs <paramref name="job"/>.Execute(i) for every i in [0, <paramref name="count"/>), in batches of
     /// <paramref name="batchSize"/> indices (0 or less picks one). Changes the body makes to its own fields are
-    /// copied back into <paramref name="job"/>. The first exception of a body is rethrown here after the others stop.</summary>
-    public static void Run<TJob>(ref TJob job, int count, int batchSize = 0) where TJob : struct, IJobParallelFor
+    /// copied back into <paramref name="job"/>. Below <paramref name="inlineBelow"/> indices (0 or less: <see
+    /// cref="InlineThreshold"/>) the run stays on the calling thread. The first exception of a body is rethrown here
+    /// after the others stop.</summary>
+    public static void Run<TJob>(ref TJob job, int count, int batchSize = 0, int inlineBelow = 0) where TJob : struct, IJobParallelFor
     {
         if (count <= 0) return;
         var workers = WorkerCount;
         if (batchSize <= 0) batchSize = Math.Max(32, count / ((workers + 1) * 4));
-        if (count < InlineThreshold || count <= batchSize || workers == 0 || _isWorker
+        if (inlineBelow <= 0) inlineBelow = InlineThreshold;
+        if (count < inlineBelow || count <= batchSize || workers == 0 || _isWorker
             || Interlocked.CompareExchange(ref _busy, 1, 0) != 0)
         {
             RunInline(ref job, count);
@@ -150,7 +156,7 @@ public static class JobRunner
         var spinTicks = (long)(SpinBeforeSleep.TotalSeconds * Stopwatch.Frequency);
         var startTicks = Stopwatch.GetTimestamp();
         var spinner = new SpinWait();
-        while (Stopwatch.GetTimestamp() - startTicks < spinTicks)
+        while (spinTicks > 0 && Stopwatch.GetTimestamp() - startTicks < spinTicks)
         {
             var g = (int)(Volatile.Read(ref _state) >> 32);
             if (g != seen) return g;

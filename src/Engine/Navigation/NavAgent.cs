@@ -37,6 +37,10 @@ public sealed class NavAgent : Component
     private float _remaining;
     private float _repathCooldown;
     private NavPathStatus _status;
+    private AgentNeighbours? _neighbours;
+    // This agent's point in the scene's neighbour grid, and the grid build it belongs to.
+    private int _gridPoint = -1;
+    private int _gridBuild = -1;
 
     public bool HasPath => _hasPath;
     /// <summary>Plans are made at once, so a path is never pending.</summary>
@@ -93,6 +97,7 @@ public sealed class NavAgent : Component
     {
         ResetPath();
         Transform.Position = position;
+        _neighbours?.Moved(this, Transform.Position);
         var grid = Grid;
         return grid == null || grid.IsWalkable(position);
     }
@@ -126,9 +131,14 @@ public sealed class NavAgent : Component
     {
         ResetPath();
         Scene.Registry<NavAgent>().Remove(this);
+        AgentNeighbours.Of(Scene).Changed();
     }
 
-    protected internal override void OnEnable() => Scene.Registry<NavAgent>().Add(this);
+    protected internal override void OnEnable()
+    {
+        Scene.Registry<NavAgent>().Add(this);
+        AgentNeighbours.Of(Scene).Changed();
+    }
 
     protected internal override void Update()
     {
@@ -193,6 +203,7 @@ public sealed class NavAgent : Component
         }
         next.Y = y;
         Transform.Position = next;
+        _neighbours?.Moved(this, next);
         _velocity = step / dt;
 
         if (UpdateRotation && step.LengthSquared() > 1e-10f)
@@ -223,10 +234,11 @@ public sealed class NavAgent : Component
     private Vector3 SeparationPush(Vector3 pos, Vector3 direction, float speed)
     {
         var push = Vector3.Zero;
-        var agents = Scene.Registry<NavAgent>().Items;
-        for (var i = 0; i < agents.Count; i++)
+        var neighbours = _neighbours ??= AgentNeighbours.Of(Scene);
+        var agents = neighbours.Current(Scene);
+        foreach (var id in neighbours.Grid.Near(pos.X, pos.Z))
         {
-            var other = agents[i];
+            var other = agents[id];
             if (other == this) continue;
             var range = Radius + other.Radius + 0.4f;
             var away = pos - other.Transform.Position;
@@ -241,6 +253,53 @@ public sealed class NavAgent : Component
             if (Vector3.Dot(-awayDir, direction) > 0.3f) push += new Vector3(direction.Z, 0f, -direction.X) * (weight * 0.6f);
         }
         return push * (Separation * speed);
+    }
+
+    /// <summary>The scene's walking agents in a <see cref="NeighbourGrid"/>, built again at the first separation query
+    /// of each frame (and after an agent comes or goes); agents moving themselves keep their points up to date.</summary>
+    private sealed class AgentNeighbours
+    {
+        private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Scene, AgentNeighbours> ByScene = new();
+        private readonly List<NavAgent> _agents = new(64);
+        private int _frame = -1;
+        private int _build;
+        private bool _changed = true;
+
+        public NeighbourGrid Grid { get; } = new();
+
+        public static AgentNeighbours Of(Scene scene) => ByScene.GetValue(scene, static _ => new AgentNeighbours());
+
+        public void Changed() => _changed = true;
+
+        /// <summary>The agents by grid point, the grid brought up to this frame first.</summary>
+        public List<NavAgent> Current(Scene scene)
+        {
+            var frame = scene.Clock.FrameCount;
+            if (!_changed && frame == _frame) return _agents;
+            _changed = false;
+            _frame = frame;
+            _build++;
+            var registered = scene.Registry<NavAgent>().Items;
+            var largest = 0f;
+            for (var i = 0; i < registered.Count; i++) largest = MathF.Max(largest, registered[i].Radius);
+            // The widest reach of the push: two of the largest bodies and the gap kept between them.
+            Grid.Clear(2f * largest + 0.4f);
+            _agents.Clear();
+            for (var i = 0; i < registered.Count; i++)
+            {
+                var a = registered[i];
+                var p = a.Transform.Position;
+                a._gridPoint = Grid.Add(p.X, p.Z);
+                a._gridBuild = _build;
+                _agents.Add(a);
+            }
+            return _agents;
+        }
+
+        public void Moved(NavAgent agent, Vector3 position)
+        {
+            if (agent._gridBuild == _build && agent._gridPoint >= 0) Grid.Move(agent._gridPoint, position.X, position.Z);
+        }
     }
 
     private float ComputeRemaining(Vector3 pos)

@@ -22,22 +22,43 @@ public sealed class MovementHandler : Component
     public float maxBendRotationValue = 0.3f;
     public float itemsCountToReachMaxBendValue = 20f;
 
-    // Parallel tables: entry i of each belongs to the same flight.
+    // Parallel tables: entry i of each belongs to the same flight, in registration order.
     private ItemObj[] _items = new ItemObj[256];
     private Transform[] _objectTransforms = new Transform[256];
     private Transform?[] _stackHolder = new Transform?[256];
     private Action?[] _onCompleteActions = new Action?[256];
-    // Entries are marked during the per-frame walk and compacted after it, so indices stay valid
-    // while completion actions register or replace flights.
+    // Removed entries are only marked, and the tables compacted once at the start of the next step, so indices
+    // stay valid while completion actions register or replace flights and a removal costs no shift of the rest.
     private bool[] _removed = new bool[256];
+    // The flights of one object, found without a scan: each object with flights has a key; the key heads a chain
+    // of its entries in index order (_next), and counts those not removed.
+    private int[] _keyOf = new int[256];
+    private int[] _next = new int[256];
+    private readonly Dictionary<Transform, int> _keys = new(256);
+    private Transform?[] _keyObject = new Transform?[64];
+    private int[] _head = new int[64];
+    private int[] _tail = new int[64];
+    private int[] _live = new int[64];
+    private int[] _freeKeys = new int[64];
+    private int _freeKeyCount;
+    private int _keyCount;
     private int _count;
     private int _removedCount;
-    private bool _stepping;
+    // Nonzero while indices must not move: inside the per-frame walk or a replacement's completions.
+    private int _walking;
 
     /// <summary>Flights currently registered.</summary>
     public int Count => _count - _removedCount;
 
-    public ReadOnlySpan<ItemObj> itemObjs => _items.AsSpan(0, _count);
+    /// <summary>The flight records in registration order (dropped flights compacted away first).</summary>
+    public ReadOnlySpan<ItemObj> itemObjs
+    {
+        get
+        {
+            if (_walking == 0) Compact();
+            return _items.AsSpan(0, _count);
+        }
+    }
 
     protected override void Awake()
     {
@@ -54,7 +75,15 @@ public sealed class MovementHandler : Component
     {
         if (Instance == this) Instance = null;
         _items = Array.Empty<ItemObj>();
+        Array.Clear(_objectTransforms);
+        Array.Clear(_stackHolder);
+        Array.Clear(_onCompleteActions);
+        Array.Clear(_keyObject);
+        _keys.Clear();
         _count = 0;
+        _removedCount = 0;
+        _keyCount = 0;
+        _freeKeyCount = 0;
     }
 
     /// <summary>Registers an arc, straight or landed flight, replacing a running flight of the same object.</summary>
@@ -111,53 +140,93 @@ public sealed class MovementHandler : Component
     /// <summary>Drops every flight of the object without running their completions (an item going back to its pool).</summary>
     public void StopMovement(Transform objectTrans)
     {
-        for (var i = 0; i < _count; i++)
-            if (!_removed[i] && _objectTransforms[i] == objectTrans) MarkRemoved(i);
-        if (!_stepping) Compact();
+        if (!_keys.TryGetValue(objectTrans, out var key)) return;
+        for (var i = _head[key]; i >= 0; i = _next[i])
+            if (!_removed[i]) MarkRemoved(i);
     }
 
-    public bool IsMoving(Transform objectTrans)
-    {
-        for (var i = 0; i < _count; i++)
-            if (!_removed[i] && _objectTransforms[i] == objectTrans) return true;
-        return false;
-    }
+    public bool IsMoving(Transform objectTrans) => _keys.TryGetValue(objectTrans, out var key) && _live[key] > 0;
 
+    /// <summary>Removes the object's flights in index order, running each one's completion right after its removal.
+    /// Flights that those completions register for the object join its chain and are replaced as well.</summary>
     private void ReplaceRunning(Transform objectTrans)
     {
-        for (var i = 0; i < _count; i++)
+        if (!_keys.TryGetValue(objectTrans, out var key) || _live[key] == 0) return;
+        _walking++;
+        try
         {
-            if (_removed[i] || _objectTransforms[i] != objectTrans) continue;
-            var action = _onCompleteActions[i];
-            MarkRemoved(i);
-            action?.Invoke();
+            for (var i = _head[key]; i >= 0; i = _next[i])
+            {
+                if (_removed[i]) continue;
+                var action = _onCompleteActions[i];
+                MarkRemoved(i);
+                action?.Invoke();
+            }
         }
-        if (!_stepping) Compact();
+        finally
+        {
+            _walking--;
+        }
     }
 
     private void Append(in ItemObj record, Transform obj, Transform? follow, Action? onComplete)
     {
         if (_count == _items.Length)
         {
-            var n = _count * 2;
+            var n = Math.Max(16, _count * 2);
             Array.Resize(ref _items, n);
             Array.Resize(ref _objectTransforms, n);
             Array.Resize(ref _stackHolder, n);
             Array.Resize(ref _onCompleteActions, n);
             Array.Resize(ref _removed, n);
+            Array.Resize(ref _keyOf, n);
+            Array.Resize(ref _next, n);
         }
-        _items[_count] = record;
-        _objectTransforms[_count] = obj;
-        _stackHolder[_count] = follow;
-        _onCompleteActions[_count] = onComplete;
-        _removed[_count] = false;
-        _count++;
+        var i = _count++;
+        _items[i] = record;
+        _objectTransforms[i] = obj;
+        _stackHolder[i] = follow;
+        _onCompleteActions[i] = onComplete;
+        _removed[i] = false;
+        var key = KeyFor(obj);
+        _keyOf[i] = key;
+        _next[i] = -1;
+        if (_tail[key] >= 0) _next[_tail[key]] = i;
+        else _head[key] = i;
+        _tail[key] = i;
+        _live[key]++;
+    }
+
+    private int KeyFor(Transform obj)
+    {
+        if (_keys.TryGetValue(obj, out var key)) return key;
+        if (_freeKeyCount > 0) key = _freeKeys[--_freeKeyCount];
+        else
+        {
+            if (_keyCount == _head.Length)
+            {
+                var n = _keyCount * 2;
+                Array.Resize(ref _keyObject, n);
+                Array.Resize(ref _head, n);
+                Array.Resize(ref _tail, n);
+                Array.Resize(ref _live, n);
+                Array.Resize(ref _freeKeys, n);
+            }
+            key = _keyCount++;
+        }
+        _keys.Add(obj, key);
+        _keyObject[key] = obj;
+        _head[key] = -1;
+        _tail[key] = -1;
+        _live[key] = 0;
+        return key;
     }
 
     private void MarkRemoved(int i)
     {
         _removed[i] = true;
         _onCompleteActions[i] = null;
+        _live[_keyOf[i]]--;
         _removedCount++;
     }
 
@@ -166,6 +235,7 @@ public sealed class MovementHandler : Component
     /// <summary>The per-frame step: re-aim followed flights, advance every record, place objects and complete arrivals.</summary>
     public void Step(float deltaTime)
     {
+        Compact();
         var count = _count;
         var l = MathUtil.Clamp01(landedBezierLandingTime);
         for (var i = 0; i < count; i++)
@@ -197,7 +267,7 @@ public sealed class MovementHandler : Component
         };
         FlightJobs.Run(ref job, count);
 
-        _stepping = true;
+        _walking++;
         try
         {
             for (var i = count - 1; i >= 0; i--)
@@ -218,8 +288,7 @@ public sealed class MovementHandler : Component
         }
         finally
         {
-            _stepping = false;
-            Compact();
+            _walking--;
         }
     }
 
@@ -229,22 +298,46 @@ public sealed class MovementHandler : Component
         else obj.Position = p;
     }
 
+    /// <summary>Drops the removed entries, keeping the order of the rest, and rebuilds the chains of the objects
+    /// that still fly; objects left without flights give their keys back.</summary>
     private void Compact()
     {
         if (_removedCount == 0) return;
         var w = 0;
         for (var r = 0; r < _count; r++)
         {
-            if (_removed[r]) continue;
+            var key = _keyOf[r];
+            // Each key touched here starts its chain again below.
+            _head[key] = -1;
+            _tail[key] = -1;
+            if (_removed[r])
+            {
+                if (_live[key] == 0 && _keyObject[key] is { } gone)
+                {
+                    _keys.Remove(gone);
+                    _keyObject[key] = null;
+                    _freeKeys[_freeKeyCount++] = key;
+                }
+                continue;
+            }
             if (w != r)
             {
                 _items[w] = _items[r];
                 _objectTransforms[w] = _objectTransforms[r];
                 _stackHolder[w] = _stackHolder[r];
                 _onCompleteActions[w] = _onCompleteActions[r];
+                _keyOf[w] = key;
                 _removed[w] = false;
             }
             w++;
+        }
+        for (var i = 0; i < w; i++)
+        {
+            var key = _keyOf[i];
+            _next[i] = -1;
+            if (_tail[key] >= 0) _next[_tail[key]] = i;
+            else _head[key] = i;
+            _tail[key] = i;
         }
         for (var i = w; i < _count; i++)
         {

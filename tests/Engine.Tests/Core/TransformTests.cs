@@ -26,6 +26,44 @@ public sealed class TransformTests
         Near(new Vector3(0, 2, 0), child.Transform.LocalPosition);
     }
 
+    [Fact]
+    public void The_change_count_moves_on_every_change_seen_from_the_world_and_only_then()
+    {
+        var scene = Scene.Load("t", _ => { });
+        var root = new SceneObject(scene, "root").Transform;
+        var parent = new SceneObject(scene, "p", root).Transform;
+        var child = new SceneObject(scene, "c", parent).Transform;
+        var other = new SceneObject(scene, "o").Transform;
+        int Read()
+        {
+            _ = child.WorldMatrix;
+            return child.ChangeCount;
+        }
+        var changes = new Action[]
+        {
+            () => child.LocalPosition += Vector3.UnitX,
+            () => child.LocalRotation = MathUtil.Euler(0, 10, 0),
+            () => child.LocalScale = new Vector3(2, 2, 2),
+            () => root.Position = new Vector3(0, 0, 5),
+            () => parent.Rotation = MathUtil.Euler(0, 45, 0),
+            () => child.SetParent(other),
+            () => other.LocalScale = new Vector3(1, 3, 1),
+        };
+        var count = Read();
+        foreach (var change in changes)
+        {
+            _ = child.Position;
+            Assert.Equal(count, Read()); // reading changes nothing
+            change();
+            change(); // twice before a read: at least once
+            var next = Read();
+            Assert.True(next > count);
+            count = next;
+        }
+        root.Position = new Vector3(9, 9, 9); // no longer an ancestor
+        Assert.Equal(count, Read());
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]

@@ -117,6 +117,24 @@ public class JobRunnerTests
         for (var i = 0; i < flights.Count; i++) Assert.Equal(1, flights[i].Visits);
     }
 
+    [Theory]
+    [InlineData(5000, 5001, true)]
+    [InlineData(5000, 0, false)]
+    public void A_run_below_the_callers_threshold_stays_on_the_calling_thread(int count, int inlineBelow, bool inline)
+    {
+        var flights = MakeFlights(count);
+        var job = new FlightJob { Flights = flights, Step = 0.5f };
+        var threads = new HashSet<int>();
+        for (var run = 0; run < 20; run++)
+        {
+            JobRunner.Run(ref job, count, 64, inlineBelow);
+            for (var i = 0; i < count; i += 31) threads.Add(flights[i].ThreadId);
+        }
+        if (inline) Assert.Equal(new[] { Environment.CurrentManagedThreadId }, threads);
+        else if (JobRunner.WorkerCount > 0) Assert.True(threads.Count > 1, "expected the work to spread over threads");
+        for (var i = 0; i < count; i++) Assert.Equal(20, flights[i].Visits);
+    }
+
     private struct CountingJob : IJobParallelFor
     {
         public int[] Hits;

@@ -106,6 +106,38 @@ public class NavAgentTests
     }
 
     [Fact]
+    public void A_wide_agent_joining_pushes_a_walker_as_far_as_its_body_reaches_and_far_ones_not_at_all()
+    {
+        NavAgent walker = null!, far = null!;
+        var scene = Scene.Load("t", s =>
+        {
+            AddSurface(s);
+            walker = AddAgent(s, "walker", new Vector3(-5, 0, 0));
+            far = AddAgent(s, "far", new Vector3(-5, 0, -5.5f));
+        });
+        scene.Step(0.02f);
+        // A crowd of idle bystanders spread over the floor, none near the walkers' lanes.
+        for (var i = 0; i < 40; i++) AddAgent(scene, "idle" + i, new Vector3(-5.5f + i % 10 * 1.2f, 0, -3.5f + i / 10 * 0.4f));
+        new SceneObject(scene, "wide").AddComponent<NavAgent>(a =>
+        {
+            a.Transform.Position = new Vector3(0, 0, 3.2f);
+            a.Radius = 3f;
+        });
+        walker.SetDestination(new Vector3(5, 0, 0));
+        far.SetDestination(new Vector3(5, 0, -5.5f));
+        var pushed = 0f;
+        var farDrift = 0f;
+        for (var i = 0; i < 300 && walker.HasPath; i++)
+        {
+            scene.Step(0.02f);
+            pushed = MathF.Max(pushed, -walker.Transform.Position.Z);
+            farDrift = MathF.Max(farDrift, MathF.Abs(far.Transform.Position.Z + 5.5f));
+        }
+        Assert.True(pushed > 0.1f, $"the wide body 3.2 away pushed the walker only {pushed}");
+        Assert.True(farDrift < 1e-4f, $"an agent out of everyone's reach drifted {farDrift}");
+    }
+
+    [Fact]
     public void A_station_built_across_the_path_makes_walking_agents_replan_around_it()
     {
         NavSurface surface = null!;

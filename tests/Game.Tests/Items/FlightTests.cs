@@ -199,6 +199,84 @@ public sealed class FlightTests
     }
 
     [Fact]
+    public void An_object_with_several_curves_is_moving_until_the_last_lands_and_a_new_arc_replaces_them_in_index_order()
+    {
+        var (scene, engine) = Make();
+        var t = Obj(scene, "a", Vector3.Zero);
+        var other = Obj(scene, "other", Vector3.Zero);
+        var log = new List<string>();
+        t.VerticalCurveMovement(new Vector3(0, 5, 0), 0.5f, 0.2f, 0f, false, 0f, () => log.Add("short"));
+        other.LinearMove(Vector3.One, null, 5f, 0f, () => log.Add("other"));
+        t.VerticalCurveMovement(new Vector3(0, 5, 0), 0.5f, 5f, 0f, false, 0f, () => log.Add("long"));
+        t.VerticalCurveMovement(new Vector3(0, 5, 0), 0.5f, 5f, 0f, false, 0f, () => log.Add("longer"));
+        for (var i = 0; i < 4; i++) scene.Step(Dt);
+        Assert.Equal(new[] { "short" }, log);
+        Assert.True(engine.IsMoving(t));
+
+        t.BezierMove(new Vector3(3, 0, 0), null, 0.2f, 0f, () => log.Add("arc"));
+        Assert.Equal(new[] { "short", "long", "longer" }, log);
+        Assert.Equal(2, engine.Count);
+        Assert.True(engine.IsMoving(other));
+        for (var i = 0; i < 4; i++) scene.Step(Dt);
+        Assert.Equal("arc", log[^1]);
+        Assert.False(engine.IsMoving(t));
+        Assert.True(engine.IsMoving(other));
+    }
+
+    [Fact]
+    public void Stopped_and_landed_flights_leave_the_rest_in_registration_order()
+    {
+        var (scene, engine) = Make();
+        var log = new List<string>();
+        var objects = new Dictionary<string, Transform>();
+        foreach (var n in new[] { "a", "b", "c", "d", "e" })
+        {
+            objects[n] = Obj(scene, n, Vector3.Zero);
+            objects[n].BezierMove(Vector3.One, null, n == "a" ? 0.05f : 0.25f, 0f, () => log.Add(n));
+        }
+        engine.StopMovement(objects["b"]);
+        engine.StopMovement(objects["d"]);
+        Assert.False(engine.IsMoving(objects["b"]));
+        scene.Step(Dt);
+        scene.Step(Dt); // a lands alone
+        objects["f"] = Obj(scene, "f", Vector3.Zero);
+        objects["f"].BezierMove(Vector3.One, null, 0.1f, 0f, () => log.Add("f"));
+        objects["b"].BezierMove(Vector3.One, null, 0.1f, 0f, () => log.Add("b"));
+        Assert.Equal(4, engine.Count);
+        for (var i = 0; i < 3; i++) scene.Step(Dt);
+        // c, e, f and b all land in one frame: last registered first.
+        Assert.Equal(new[] { "a", "b", "f", "e", "c" }, log);
+        Assert.Equal(0, engine.Count);
+    }
+
+    [Fact]
+    public void An_object_flown_again_and_again_is_found_every_time()
+    {
+        var (scene, engine) = Make();
+        var t = Obj(scene, "a", Vector3.Zero);
+        var filler = new List<Transform>();
+        for (var i = 0; i < 300; i++)
+        {
+            var f = Obj(scene, "f" + i, Vector3.Zero);
+            f.LinearMove(Vector3.One, null, 100f, 0f);
+            filler.Add(f);
+        }
+        var landings = 0;
+        void Fly() => t.LinearMove(new Vector3(landings, 0, 0), null, 0.1f, 0f, () => { landings++; if (landings < 5) Fly(); });
+        Fly();
+        for (var i = 0; i < 30; i++)
+        {
+            scene.Step(Dt);
+            Assert.Equal(landings < 5, engine.IsMoving(t));
+        }
+        Assert.Equal(5, landings);
+        Assert.Equal(new Vector3(4, 0, 0), t.Position);
+        for (var i = 0; i < filler.Count; i += 2) engine.StopMovement(filler[i]);
+        Assert.Equal(150, engine.Count);
+        for (var i = 0; i < filler.Count; i++) Assert.Equal(i % 2 == 1, engine.IsMoving(filler[i]));
+    }
+
+    [Fact]
     public void A_second_engine_destroys_itself()
     {
         var (scene, engine) = Make();
