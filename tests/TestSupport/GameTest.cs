@@ -119,12 +119,71 @@ public class GameTest : IDisposable
         return Scene;
     }
 
-    /// <summary>Writes <paramref name="save"/> and the tutorial step, then starts.</summary>
+    /// <summary>Writes <paramref name="save"/> and the tutorial step, then starts. Units of the tutorial that the step has
+    /// passed and whose stations this restaurant does not build are saved as built, as a game at that step has them;
+    /// the stations it builds keep the test's levels, and the load brings the step in line with them.</summary>
     public BuiltRestaurant Start(RestaurantBuilder builder, Restaurant save, TutorialState tutorial, bool splash = true, bool endSplash = true)
     {
         Prefs.TutNode = tutorial;
-        WriteSave(save);
+        WriteSave(BuiltUpTo(save, tutorial, ~builder.Parts));
         return Start(builder, splash: splash, endSplash: endSplash);
+    }
+
+    /// <summary>Stores the tutorial step with a save that has the tutorial's units the step has passed (the save file
+    /// already written, or a new game's).</summary>
+    public void SetTutorial(TutorialState step)
+    {
+        Prefs.TutNode = step;
+        WriteSave(BuiltUpTo(File.Exists(SavePath) ? ReadSave() : default, step));
+    }
+
+    /// <summary><paramref name="save"/> with every unit the tutorial has had built before <paramref name="step"/> at level 1
+    /// at least, among the stations of <paramref name="only"/>; other units as they are.</summary>
+    public Restaurant BuiltUpTo(Restaurant save, TutorialState step, RestaurantParts only = RestaurantParts.All)
+    {
+        bool In(RestaurantParts p) => (only & p) != 0;
+        var p = Sheets;
+        static T[] Fitted<T>(T[]? a, int n) where T : struct
+        {
+            if (a != null && a.Length >= n) return a;
+            var b = new T[n];
+            if (a != null) Array.Copy(a, b, a.Length);
+            return b;
+        }
+        static void AtLeast1(ref byte level)
+        {
+            if (level == 0) level = 1;
+        }
+        var r = save;
+        r.tables = Fitted(r.tables, p.tablePricing.Count);
+        r.cookingStations = Fitted(r.cookingStations, p.cookingStationPricing.Count);
+        r.cashCounters = Fitted(r.cashCounters, p.cashCounterPricing.Count);
+        r.cashCounterCashiers = Fitted(r.cashCounterCashiers, p.cashCounterCashierPricing.Count);
+        r.driveThruCounters = Fitted(r.driveThruCounters, p.driveThruCounterPricing.Count);
+        r.packagingCounters = Fitted(r.packagingCounters, p.packagingCounterPricing.Count);
+        if (step >= TutorialState.EntranceUnlocked && In(RestaurantParts.Rooms))
+        {
+            AtLeast1(ref r.entrance.level);
+            r.entrance.structExists = true;
+        }
+        if (step >= TutorialState.Table1Unlocked && In(RestaurantParts.Tables)) AtLeast1(ref r.tables[0].level);
+        if (step >= TutorialState.CookingStationUnlocked && In(RestaurantParts.Grills)) AtLeast1(ref r.cookingStations[0].level);
+        if (step >= TutorialState.CashCounterUnlocked && In(RestaurantParts.Counter)) AtLeast1(ref r.cashCounters[0].level);
+        if (step >= TutorialState.CashierUnlocked && In(RestaurantParts.Counter)) AtLeast1(ref r.cashCounterCashiers[0].level);
+        if (step >= TutorialState.Table2Unlocked && In(RestaurantParts.Tables)) AtLeast1(ref r.tables[1].level);
+        if (step >= TutorialState.HrUnlocked && In(RestaurantParts.Rooms))
+        {
+            AtLeast1(ref r.hrRoom.level);
+            r.hrRoom.structExists = true;
+        }
+        if (step >= TutorialState.PlayerOfficeUnlocked && In(RestaurantParts.Rooms))
+        {
+            AtLeast1(ref r.playerOffice.level);
+            r.playerOffice.structExists = true;
+        }
+        if (step >= TutorialState.DTCounterUnlocked && In(RestaurantParts.DriveThru)) AtLeast1(ref r.driveThruCounters[0].level);
+        if (step >= TutorialState.PackagingCounterUnlocked && In(RestaurantParts.Packaging)) AtLeast1(ref r.packagingCounters[0].level);
+        return r;
     }
 
     private void Frame1() => Host.Frame(Frame);

@@ -22,10 +22,17 @@ public static class AnalyticsSink
     /// <summary>Events accepted since start (or <see cref="Reset"/>).</summary>
     public static int EventCount { get; private set; }
 
+    /// <summary>A session was started and not yet ended. Kept by the service for the whole process, as the real one
+    /// does, so a scene reload does not start a second session.</summary>
+    public static bool SessionOpen { get; set; }
+
     /// <summary>Raised for every accepted event (tools and tests).</summary>
     public static event Action<string, IReadOnlyDictionary<string, string>?>? EventSent;
 
     public static string FilePath => Path.Combine(AppPaths.DataDirectory, FileName);
+
+    // JSON lines carry no byte-order mark: a reader of the first line would see it as part of the text.
+    private static readonly UTF8Encoding Utf8NoMark = new(encoderShouldEmitUTF8Identifier: false);
 
     public static void Initialize() => IsInitialized = true;
 
@@ -34,6 +41,7 @@ public static class AnalyticsSink
     {
         IsInitialized = false;
         EventCount = 0;
+        SessionOpen = false;
     }
 
     public static void NewCustomEvent(string eventName) => Send(eventName, null);
@@ -50,7 +58,7 @@ public static class AnalyticsSink
         var path = FilePath;
         try
         {
-            File.AppendAllText(path, Line(eventName, details, WallClock.UtcNow), Encoding.UTF8);
+            File.AppendAllText(path, Line(eventName, details, WallClock.UtcNow), Utf8NoMark);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -158,7 +158,7 @@ public class SeatingAndQueueTests
     public void With_no_free_seat_the_front_customer_waits_and_the_queue_does_not_move()
     {
         using var f = new DiningFixture { SpawnCount = 2, GapTime = 0.5f };
-        f.Start(tableLevels: [0, 0]); // no table built
+        f.Start(tableLevels: [1], garbage: [2]); // the only table is dirty
         f.Player.StandIn(f.Grills[0].burgerStorage!);
         Assert.True(f.TryRunUntil(() => f.Player.Stack.StackedItemsCount >= 4, 60f));
         f.Player.StandIn(f.Counter._burgerMover!, f.Counter);
