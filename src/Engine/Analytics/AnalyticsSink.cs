@@ -31,8 +31,12 @@ public static class AnalyticsSink
 
     public static string FilePath => Path.Combine(AppPaths.DataDirectory, FileName);
 
-    // JSON lines carry no byte-order mark: a reader of the first line would see it as part of the text.
-    private static readonly UTF8Encoding Utf8NoMark = new(encoderShouldEmitUTF8Identifier: false);
+    /// <summary>The file's encoding for every writer: JSON lines carry no byte-order mark (a reader of the first line
+    /// would take it for part of the text).</summary>
+    internal static readonly UTF8Encoding Utf8NoMark = new(encoderShouldEmitUTF8Identifier: false);
+
+    /// <summary>Held by every writer of the file, so lines from other threads never interleave.</summary>
+    internal static readonly object FileGate = new();
 
     public static void Initialize() => IsInitialized = true;
 
@@ -58,7 +62,8 @@ public static class AnalyticsSink
         var path = FilePath;
         try
         {
-            File.AppendAllText(path, Line(eventName, details, WallClock.UtcNow), Utf8NoMark);
+            var line = Line(eventName, details, WallClock.UtcNow);
+            lock (FileGate) File.AppendAllText(path, line, Utf8NoMark);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
