@@ -98,6 +98,7 @@ public class GameTest : IDisposable
     public BuiltRestaurant Start(RestaurantBuilder builder, bool firstFrame = true, bool splash = true, bool endSplash = true,
         string name = RestaurantScene.SceneName)
     {
+        _lastBuilder = builder;
         var b = builder with { Asset = Asset };
         var withHud = (b.Parts & RestaurantParts.Interface) != 0;
         _host = SceneHost.Load(name, s =>
@@ -135,6 +136,41 @@ public class GameTest : IDisposable
     {
         Prefs.TutNode = step;
         WriteSave(BuiltUpTo(File.Exists(SavePath) ? ReadSave() : default, step));
+    }
+
+    /// <summary>A restaurant with every unit built to its last level, every player and worker upgrade bought and every
+    /// worker hired (with the tutorial done, store step 23 with it).</summary>
+    public Restaurant FullyBuilt()
+    {
+        var p = Sheets;
+        static byte Top(PricingRecords sheet, int row) => (byte)sheet.Row(row).Count;
+        T[] Units<T>(PricingRecords sheet, Func<byte, T> make) =>
+            Enumerable.Range(0, sheet.Count).Select(i => make(Top(sheet, i))).ToArray();
+        var upgrades = (byte)(p.playerUpgradesPricing.speedPricingRecord.Count + 1);
+        var workerLevels = (byte)(p.waiterUpgradesPricing.speedPricingRecord.Count + 1);
+        return new Restaurant
+        {
+            playerData = new PlayerData
+            {
+                currentProfitUpLevel = upgrades,
+                currentSpeedLevel = upgrades,
+                currentCapacityLevel = upgrades,
+                workerHiringCount = (byte)p.waiterUpgradesPricing.hiringPricingRecord.Count,
+                workerSpeedLevel = workerLevels,
+                workerCapacityLevel = workerLevels,
+                structExists = true,
+            },
+            entrance = new Entrance { level = Top(p.entrancePricing, 0), structExists = true },
+            playerOffice = new PlayerOffice { level = Top(p.playerOfficePricing, 0), structExists = true },
+            hrRoom = new HrRoom { level = Top(p.hrRoomPricing, 0), structExists = true },
+            tables = Units(p.tablePricing, l => new Table { level = l }),
+            cookingStations = Units(p.cookingStationPricing, l => new CookingStation { level = l }),
+            cashCounters = Units(p.cashCounterPricing, l => new CashCounter { level = l }),
+            driveThruCounters = Units(p.driveThruCounterPricing, l => new DriveThruCounter { level = l }),
+            packagingCounters = Units(p.packagingCounterPricing, l => new PackagingCounter { level = l }),
+            cashCounterCashiers = Units(p.cashCounterCashierPricing, l => new Cashier { level = l }),
+            driveThruCashiers = Units(p.driveThruCashierPricing, l => new Cashier { level = l }),
+        };
     }
 
     /// <summary><paramref name="save"/> with every unit the tutorial has had built before <paramref name="step"/> at level 1
@@ -184,6 +220,18 @@ public class GameTest : IDisposable
         if (step >= TutorialState.DTCounterUnlocked && In(RestaurantParts.DriveThru)) AtLeast1(ref r.driveThruCounters[0].level);
         if (step >= TutorialState.PackagingCounterUnlocked && In(RestaurantParts.Packaging)) AtLeast1(ref r.packagingCounters[0].level);
         return r;
+    }
+
+    private RestaurantBuilder? _lastBuilder;
+
+    /// <summary>Quits as the program does (the game saves), then starts the last restaurant again from the files, as a new
+    /// process would: the preferences are read again and the analytics service starts afresh.</summary>
+    public BuiltRestaurant Restart(bool splash = true, bool endSplash = true)
+    {
+        Host.Quit();
+        Store.Reload();
+        AnalyticsSink.Reset();
+        return Start(_lastBuilder ?? throw new InvalidOperationException("Nothing was started."), splash: splash, endSplash: endSplash);
     }
 
     private void Frame1() => Host.Frame(Frame);

@@ -44,12 +44,13 @@ public sealed partial class TutorialManager : Component
     /// built, before anything reads it.</summary>
     private static void ReconcileWithRecord()
     {
+        // Read again: an unreadable save file takes the stored step aside with it.
         var stored = Prefs.TutNode;
         var step = StepForRecord(stored, DataManager.Restaurant);
+        TutState = step;
         if (step == stored) return;
         Debugger.LogInfo(string.Format(System.Globalization.CultureInfo.InvariantCulture,
             "Tutorial step {0} does not match the saved restaurant; resuming at {1} : {2}", (int)stored, (int)step, step));
-        TutState = step;
         Prefs.TutNode = step;
     }
 

@@ -113,6 +113,8 @@ public sealed class DriveThruManager : Component, ITriggerAble, ICashierStation
     public WaypointPath? LanePath => _lanePath;
     public IReadOnlyList<CarHandler> PooledCars => _pooledCarHandlers;
     public int SpawnCount => _spawnIndex;
+    /// <summary>Packages handed over and still in the air toward a car: sold, their price not yet on the cash pile.</summary>
+    public int PackagesInTheAir => _packagesAirborne;
     public WorkerRequirementState WorkerRequirement => _fillPackageStackWorkerRequirementState;
 
     private bool HasRecord => DataManager.Instance.IsAlive() && DataManager.Restaurant.driveThruCounters != null
