@@ -33,7 +33,6 @@ public sealed class LongRunTests(ITestOutputHelper output) : GameTest
     private void RunFor(float seconds)
     {
         Engine.Maths.RandomSource.Seed(42);
-        IdleIncomeManager.Now = () => new DateTime(2025, 3, 10, 12, 0, 0, DateTimeKind.Local);
         Start(RestaurantBuilder.Full with { SplashSeconds = 1.5f }, FullyBuilt(), TutorialState.PackageProcessed);
         var start = Objects();
         Run(1f, FrameTime); // every station has taken its level (the drive-thru a second after it is made)

@@ -99,22 +99,21 @@ public sealed class RestartTests : GameTest
         Assert.False(UIManager.SoundAllowed);
 
         // The set-aside copy holds what the preferences held, beside the kept save file.
-        var copy = Assert.Single(Directory.GetFiles(DataDir, Asset.name + ".prefs.unreadable-*.json"));
+        var copy = Assert.Single(Directory.GetFiles(DataDir, Asset.name + ".dat.unreadable-*.prefs.json"));
         using (var json = System.Text.Json.JsonDocument.Parse(File.ReadAllText(copy)))
             Assert.Equal(progress, json.RootElement.EnumerateObject().ToDictionary(p => p.Name, p => p.Value.GetInt32()));
-        Assert.Single(Directory.GetFiles(DataDir, Asset.name + ".dat.unreadable-*"));
+        Assert.Equal(2, Directory.GetFiles(DataDir, Asset.name + ".dat.unreadable-*").Length); // the save and its preferences
 
         // The new game is one game: the next start goes on from it.
         Restart();
         Assert.Equal((0L, TutorialState.None), (UIManager.UserCash, TutorialManager.TutState));
         Assert.Equal(0, DataManager.Restaurant.entrance.level);
-        Assert.Single(Directory.GetFiles(DataDir, Asset.name + ".dat.unreadable-*"));
+        Assert.Equal(2, Directory.GetFiles(DataDir, Asset.name + ".dat.unreadable-*").Length);
     }
 
     private void PlayWithRestarts(int seed, float seconds, out int restarts)
     {
         Engine.Maths.RandomSource.Seed(seed);
-        IdleIncomeManager.Now = () => new DateTime(2025, 3, 10, 12, 0, 0, DateTimeKind.Local);
         var moments = new Random(seed * 7919);
         Start(Game);
         var player = new StickPlayer(() => Built, seed) { Broke = () => Built.Hud!.AddCash() };
