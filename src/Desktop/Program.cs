@@ -73,19 +73,22 @@ internal static class Program
         if (options.DataDir != null) AppPaths.DataDirectory = options.DataDir;
         AppPaths.ContentDirectory = AppContext.BaseDirectory;
 
+        using var signals = new QuitSignals();
         Scene.Load(RestaurantScene.SceneName, RestaurantScene.Build);
-        return options.Headless ? HeadlessRun(options, script) : new GameLoop(options, script).Run();
+        return options.Headless ? HeadlessRun(options, script, signals) : new GameLoop(options, script, signals).Run();
     }
 
-    /// <summary>No window: the scene is stepped with a fixed frame time, then quit the normal way.</summary>
-    private static int HeadlessRun(DesktopOptions options, ScriptedInput? script)
+    /// <summary>No window: the scene is stepped with a fixed frame time, then quit the normal way (also on a quit
+    /// signal).</summary>
+    private static int HeadlessRun(DesktopOptions options, ScriptedInput? script, QuitSignals signals)
     {
         var dt = options.FixedDt!.Value;
         var host = new SceneHost(new HeadlessInput(script));
-        for (var frame = 0; frame < options.Frames!.Value; frame++) host.Frame(dt);
+        while (host.Frames < options.Frames!.Value && !signals.Requested) host.Frame(dt);
+        var playTime = Game.Interface.UIManager.TotalPlayTime;
         host.Quit();
         Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
-            $"headless: {options.Frames} frames, {host.Elapsed:0.###} s stepped"));
+            $"headless: {host.Frames} frames, {host.Elapsed:0.###} s stepped, play time {playTime} s{(signals.Requested ? ", quit by signal" : "")}"));
         return 0;
     }
 

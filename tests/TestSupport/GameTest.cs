@@ -98,6 +98,7 @@ public class GameTest : IDisposable
     public BuiltRestaurant Start(RestaurantBuilder builder, bool firstFrame = true, bool splash = true, bool endSplash = true,
         string name = RestaurantScene.SceneName)
     {
+        _lastBuilder = builder;
         var b = builder with { Asset = Asset };
         var withHud = (b.Parts & RestaurantParts.Interface) != 0;
         _host = SceneHost.Load(name, s =>
@@ -119,12 +120,118 @@ public class GameTest : IDisposable
         return Scene;
     }
 
-    /// <summary>Writes <paramref name="save"/> and the tutorial step, then starts.</summary>
+    /// <summary>Writes <paramref name="save"/> and the tutorial step, then starts. Units of the tutorial that the step has
+    /// passed and whose stations this restaurant does not build are saved as built, as a game at that step has them;
+    /// the stations it builds keep the test's levels, and the load brings the step in line with them.</summary>
     public BuiltRestaurant Start(RestaurantBuilder builder, Restaurant save, TutorialState tutorial, bool splash = true, bool endSplash = true)
     {
         Prefs.TutNode = tutorial;
-        WriteSave(save);
+        WriteSave(BuiltUpTo(save, tutorial, ~builder.Parts));
         return Start(builder, splash: splash, endSplash: endSplash);
+    }
+
+    /// <summary>Stores the tutorial step with a save that has the tutorial's units the step has passed (the save file
+    /// already written, or a new game's).</summary>
+    public void SetTutorial(TutorialState step)
+    {
+        Prefs.TutNode = step;
+        WriteSave(BuiltUpTo(File.Exists(SavePath) ? ReadSave() : default, step));
+    }
+
+    /// <summary>A restaurant with every unit built to its last level, every player and worker upgrade bought and every
+    /// worker hired (with the tutorial done, store step 23 with it).</summary>
+    public Restaurant FullyBuilt()
+    {
+        var p = Sheets;
+        static byte Top(PricingRecords sheet, int row) => (byte)sheet.Row(row).Count;
+        T[] Units<T>(PricingRecords sheet, Func<byte, T> make) =>
+            Enumerable.Range(0, sheet.Count).Select(i => make(Top(sheet, i))).ToArray();
+        var upgrades = (byte)(p.playerUpgradesPricing.speedPricingRecord.Count + 1);
+        var workerLevels = (byte)(p.waiterUpgradesPricing.speedPricingRecord.Count + 1);
+        return new Restaurant
+        {
+            playerData = new PlayerData
+            {
+                currentProfitUpLevel = upgrades,
+                currentSpeedLevel = upgrades,
+                currentCapacityLevel = upgrades,
+                workerHiringCount = (byte)p.waiterUpgradesPricing.hiringPricingRecord.Count,
+                workerSpeedLevel = workerLevels,
+                workerCapacityLevel = workerLevels,
+                structExists = true,
+            },
+            entrance = new Entrance { level = Top(p.entrancePricing, 0), structExists = true },
+            playerOffice = new PlayerOffice { level = Top(p.playerOfficePricing, 0), structExists = true },
+            hrRoom = new HrRoom { level = Top(p.hrRoomPricing, 0), structExists = true },
+            tables = Units(p.tablePricing, l => new Table { level = l }),
+            cookingStations = Units(p.cookingStationPricing, l => new CookingStation { level = l }),
+            cashCounters = Units(p.cashCounterPricing, l => new CashCounter { level = l }),
+            driveThruCounters = Units(p.driveThruCounterPricing, l => new DriveThruCounter { level = l }),
+            packagingCounters = Units(p.packagingCounterPricing, l => new PackagingCounter { level = l }),
+            cashCounterCashiers = Units(p.cashCounterCashierPricing, l => new Cashier { level = l }),
+            driveThruCashiers = Units(p.driveThruCashierPricing, l => new Cashier { level = l }),
+        };
+    }
+
+    /// <summary><paramref name="save"/> with every unit the tutorial has had built before <paramref name="step"/> at level 1
+    /// at least, among the stations of <paramref name="only"/>; other units as they are.</summary>
+    public Restaurant BuiltUpTo(Restaurant save, TutorialState step, RestaurantParts only = RestaurantParts.All)
+    {
+        bool In(RestaurantParts p) => (only & p) != 0;
+        var p = Sheets;
+        static T[] Fitted<T>(T[]? a, int n) where T : struct
+        {
+            if (a != null && a.Length >= n) return a;
+            var b = new T[n];
+            if (a != null) Array.Copy(a, b, a.Length);
+            return b;
+        }
+        static void AtLeast1(ref byte level)
+        {
+            if (level == 0) level = 1;
+        }
+        var r = save;
+        r.tables = Fitted(r.tables, p.tablePricing.Count);
+        r.cookingStations = Fitted(r.cookingStations, p.cookingStationPricing.Count);
+        r.cashCounters = Fitted(r.cashCounters, p.cashCounterPricing.Count);
+        r.cashCounterCashiers = Fitted(r.cashCounterCashiers, p.cashCounterCashierPricing.Count);
+        r.driveThruCounters = Fitted(r.driveThruCounters, p.driveThruCounterPricing.Count);
+        r.packagingCounters = Fitted(r.packagingCounters, p.packagingCounterPricing.Count);
+        if (step >= TutorialState.EntranceUnlocked && In(RestaurantParts.Rooms))
+        {
+            AtLeast1(ref r.entrance.level);
+            r.entrance.structExists = true;
+        }
+        if (step >= TutorialState.Table1Unlocked && In(RestaurantParts.Tables)) AtLeast1(ref r.tables[0].level);
+        if (step >= TutorialState.CookingStationUnlocked && In(RestaurantParts.Grills)) AtLeast1(ref r.cookingStations[0].level);
+        if (step >= TutorialState.CashCounterUnlocked && In(RestaurantParts.Counter)) AtLeast1(ref r.cashCounters[0].level);
+        if (step >= TutorialState.CashierUnlocked && In(RestaurantParts.Counter)) AtLeast1(ref r.cashCounterCashiers[0].level);
+        if (step >= TutorialState.Table2Unlocked && In(RestaurantParts.Tables)) AtLeast1(ref r.tables[1].level);
+        if (step >= TutorialState.HrUnlocked && In(RestaurantParts.Rooms))
+        {
+            AtLeast1(ref r.hrRoom.level);
+            r.hrRoom.structExists = true;
+        }
+        if (step >= TutorialState.PlayerOfficeUnlocked && In(RestaurantParts.Rooms))
+        {
+            AtLeast1(ref r.playerOffice.level);
+            r.playerOffice.structExists = true;
+        }
+        if (step >= TutorialState.DTCounterUnlocked && In(RestaurantParts.DriveThru)) AtLeast1(ref r.driveThruCounters[0].level);
+        if (step >= TutorialState.PackagingCounterUnlocked && In(RestaurantParts.Packaging)) AtLeast1(ref r.packagingCounters[0].level);
+        return r;
+    }
+
+    private RestaurantBuilder? _lastBuilder;
+
+    /// <summary>Quits as the program does (the game saves), then starts the last restaurant again from the files, as a new
+    /// process would: the preferences are read again and the analytics service starts afresh.</summary>
+    public BuiltRestaurant Restart(bool splash = true, bool endSplash = true)
+    {
+        Host.Quit();
+        Store.Reload();
+        AnalyticsSink.Reset();
+        return Start(_lastBuilder ?? throw new InvalidOperationException("Nothing was started."), splash: splash, endSplash: endSplash);
     }
 
     private void Frame1() => Host.Frame(Frame);

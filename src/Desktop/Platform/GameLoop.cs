@@ -13,7 +13,7 @@ namespace Desktop.Platform;
 
 /// <summary>The windowed game: step the current scene once per frame, lay out and draw it with its interface, feed input;
 /// quit through the scene.</summary>
-internal sealed class GameLoop(DesktopOptions options, ScriptedInput? script)
+internal sealed class GameLoop(DesktopOptions options, ScriptedInput? script, QuitSignals signals)
 {
     // A stalled frame (window dragged, debugger) must not become one huge step.
     private const float MaxFrameTime = 0.25f;
@@ -43,7 +43,8 @@ internal sealed class GameLoop(DesktopOptions options, ScriptedInput? script)
             var frame = 0;
             var shot = false;
             var rate = new FrameRateReport(options.Frames);
-            while (!Raylib.WindowShouldClose())
+            // A quit signal ends the loop like the close button.
+            while (!Raylib.WindowShouldClose() && !signals.Requested)
             {
                 frame++;
                 Screen.Width = Raylib.GetScreenWidth();

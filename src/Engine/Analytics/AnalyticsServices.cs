@@ -15,8 +15,6 @@ namespace Engine.Analytics;
 /// </summary>
 public static class ServiceLog
 {
-    private static readonly object Gate = new();
-
     /// <summary>Raised for every line written (tests and tools); on the caller's thread.</summary>
     public static event Action<ServiceRecord>? Written;
 
@@ -25,11 +23,11 @@ public static class ServiceLog
         var record = new ServiceRecord(service, kind, name, parameters ?? Array.Empty<KeyValuePair<string, object>>());
         var line = Line(record, WallClock.UtcNow);
         var path = AnalyticsSink.FilePath;
-        lock (Gate)
+        lock (AnalyticsSink.FileGate)
         {
             try
             {
-                File.AppendAllText(path, line, Encoding.UTF8);
+                File.AppendAllText(path, line, AnalyticsSink.Utf8NoMark);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {

@@ -22,10 +22,21 @@ public static class AnalyticsSink
     /// <summary>Events accepted since start (or <see cref="Reset"/>).</summary>
     public static int EventCount { get; private set; }
 
+    /// <summary>A session was started and not yet ended. Kept by the service for the whole process, as the real one
+    /// does, so a scene reload does not start a second session.</summary>
+    public static bool SessionOpen { get; set; }
+
     /// <summary>Raised for every accepted event (tools and tests).</summary>
     public static event Action<string, IReadOnlyDictionary<string, string>?>? EventSent;
 
     public static string FilePath => Path.Combine(AppPaths.DataDirectory, FileName);
+
+    /// <summary>The file's encoding for every writer: JSON lines carry no byte-order mark (a reader of the first line
+    /// would take it for part of the text).</summary>
+    internal static readonly UTF8Encoding Utf8NoMark = new(encoderShouldEmitUTF8Identifier: false);
+
+    /// <summary>Held by every writer of the file, so lines from other threads never interleave.</summary>
+    internal static readonly object FileGate = new();
 
     public static void Initialize() => IsInitialized = true;
 
@@ -34,6 +45,7 @@ public static class AnalyticsSink
     {
         IsInitialized = false;
         EventCount = 0;
+        SessionOpen = false;
     }
 
     public static void NewCustomEvent(string eventName) => Send(eventName, null);
@@ -50,7 +62,8 @@ public static class AnalyticsSink
         var path = FilePath;
         try
         {
-            File.AppendAllText(path, Line(eventName, details, WallClock.UtcNow), Encoding.UTF8);
+            var line = Line(eventName, details, WallClock.UtcNow);
+            lock (FileGate) File.AppendAllText(path, line, Utf8NoMark);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

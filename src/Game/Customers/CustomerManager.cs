@@ -41,6 +41,14 @@ public sealed class CustomerManager : Component
     /// <summary>Customers made so far (pooled and in play).</summary>
     public int TotalCustomers { get; private set; }
 
+    /// <summary>Customers out of the pool: queuing, at a table, or on their way in or out.</summary>
+    public int CustomersInPlay => TotalCustomers - _pooledCustomerHandlers.Count;
+
+    /// <summary>Most customers in play at once: a place in the queue or a seat for each. Customers walking out count
+    /// too, so the pool, which never shrinks, never holds more customers than this, however long the game runs.</summary>
+    public static int MaxCustomersInPlay(QueueSystem queue) =>
+        queue._queuePoints.Count + (TableManager.inst?._totalSeatingCapacity ?? 0);
+
     protected override void Awake()
     {
         _customerStartingPoints = ChildrenOf(customerStartingPointsContainer);
@@ -99,6 +107,7 @@ public sealed class CustomerManager : Component
         var counter = CashCounterHandler.Instance;
         if (spawnCount == 0 || counter == null || counter.queueSystem == null || counter.queueSystem._availablePoints < 1 || !counter.IsUnlocked)
             return;
+        if (CustomersInPlay >= MaxCustomersInPlay(counter.queueSystem)) return;
         spawnCount--;
         var customer = PooledCustomer;
         var at = _customerStartingPoints.Length > 0 ? _customerStartingPoints[_currentStartingPointIndex % _customerStartingPoints.Length].Transform.Position : Transform.Position;

@@ -44,6 +44,8 @@ public sealed class TableHandler : Component, Game.Stations.IUnlockerStation
     public SceneObject? staticTable;
     public WorkerRequirementState _workerRequirementState;
     public SceneObject? laptopOnSofa;
+    // A table counts once among the built tables, however often its level is applied.
+    private bool _countedAsBuilt;
 
     public bool IsUnlocked => level > 0;
     public int TableIndex => Transform.GetSiblingIndex();
@@ -86,7 +88,10 @@ public sealed class TableHandler : Component, Game.Stations.IUnlockerStation
         _workerRequirementState = WorkerRequirementState.Required;
         if (burgerMover != null) burgerMover.attachedUnlockType = UnlockType.Table;
         if (burgerStorage != null) burgerStorage.attachedUnlockType = UnlockType.Table;
+        DataManager.SavingData += WriteSavedGarbage;
     }
+
+    protected override void OnDestroy() => DataManager.SavingData -= WriteSavedGarbage;
 
     public void UpdatePriority() =>
         priority = (byte)((int)(seatingCapacity == 0 ? 0 : _occupiedSeats / (float)seatingCapacity * 100f) + Engine.Maths.RandomSource.Range(1, 10));
@@ -137,6 +142,7 @@ public sealed class TableHandler : Component, Game.Stations.IUnlockerStation
                 }
                 break;
             case TableState.UnCleaned:
+                WriteSavedGarbage();
                 Cleaning();
                 break;
         }
@@ -163,6 +169,15 @@ public sealed class TableHandler : Component, Game.Stations.IUnlockerStation
             for (var i = 0; i < _totalOrderCount; i++) _trashMaker.DirectProduceItem();
         foreach (var c in chairHandlers) c.Scattered();
         if (TutorialManager.TutState == TutorialState.CustomerProcessed) TutorialManager.Instance?.SwitchToNextNode();
+    }
+
+    /// <summary>The saved garbage follows the pile while the table is dirty: what the player or a worker took is not put
+    /// back at a restart.</summary>
+    private void WriteSavedGarbage()
+    {
+        if (_tableState != TableState.UnCleaned || trashStorage == null) return;
+        var n = (byte)Math.Min(trashStorage.StackedItemCount, byte.MaxValue);
+        if (SavedGarbageCount != n) SavedGarbageCount = n;
     }
 
     private void Cleaning()
@@ -231,7 +246,11 @@ public sealed class TableHandler : Component, Game.Stations.IUnlockerStation
             if (TableManager.inst != null) TableManager.inst.occupiedSeats += _occupiedSeats;
             MakeTableUncleaned();
         }
-        if (level > 0) Game.Progression.TableUnlocker.TotalUnlockedTables++;
+        if (level > 0 && !_countedAsBuilt)
+        {
+            _countedAsBuilt = true;
+            Game.Progression.TableUnlocker.TotalUnlockedTables++;
+        }
         mainTableUnlockable?.SetActive(level > 0);
         // A table that appears is in the customers' way from now on.
         Scene.FindObjectOfType<RestaurantNavigation>()?.Refresh();

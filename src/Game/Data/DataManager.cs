@@ -45,6 +45,10 @@ public sealed partial class DataManager : Component
     /// <summary>Load step after the data-updated event and before <see cref="Updated"/> is set (the carried stack's refill).</summary>
     public static event Action? DataLoaded;
 
+    /// <summary>Load step before the data-updated event: the record is read and fitted; state kept outside it (the
+    /// tutorial step) is brought into line with it here, before anything initialises from the event.</summary>
+    public static event Action? RecordLoaded;
+
     static DataManager() => Scene.StaticsReset += ResetStatics;
 
     private static void ResetStatics()
@@ -56,6 +60,7 @@ public sealed partial class DataManager : Component
         SavingData = null;
         DataSaved = null;
         DataLoaded = null;
+        RecordLoaded = null;
     }
 
     /// <summary>Makes the data manager's object under <paramref name="parent"/>; the asset defaults to the shipped one.</summary>
@@ -114,6 +119,7 @@ public sealed partial class DataManager : Component
         CompareAndApplyPricingsToRestaurantAttributes();
         UpdateTotalAmountsAccToLevel();
         _loaded = true;
+        RecordLoaded?.Invoke();
         OnDataUpdated?.Invoke();
         DataLoaded?.Invoke();
         Updated = true;
@@ -148,9 +154,10 @@ public sealed partial class DataManager : Component
 
     private void KeepUnreadableFile()
     {
+        string kept;
         try
         {
-            var kept = DataFiles.SetAside(_dataFilePath);
+            kept = DataFiles.SetAside(_dataFilePath);
             Debugger.LogError($"The unreadable save file is kept as {kept}; starting a new game.");
         }
         catch (Exception e)
@@ -158,7 +165,11 @@ public sealed partial class DataManager : Component
             // Without a copy the old file must survive: this run saves nothing.
             SaveDataPermission = false;
             Debugger.LogError($"The unreadable save file could not be set aside ({e.Message}); saving is off for this run.");
+            return;
         }
+        // The preferences that belong to that restaurant (cash, lifetime figures, play time, tutorial step, carried
+        // stack, stars in flight) go with it, so the new game is new throughout; the settings stay.
+        Prefs.SetProgressAside(kept + ".prefs.json");
     }
 
     // ---- Saving ----

@@ -88,6 +88,8 @@ public sealed class EventsHandler : Component
 
     protected override void Start()
     {
+        // The launch opens a session (on a desktop the window may never report a focus change).
+        StartSession();
         if (!Store.HasKey(Prefs.IsFirstTimePlayKey))
         {
             Store.SetInt(Prefs.IsFirstTimePlayKey, 1);
@@ -97,8 +99,29 @@ public sealed class EventsHandler : Component
         _installDay = Prefs.InstallDay;
     }
 
-    protected override void OnApplicationFocus(bool focused) =>
-        AnalyticsSink.NewCustomEvent(focused ? Events.SessionStart : Events.SessionEnd);
+    protected override void OnApplicationFocus(bool focused)
+    {
+        if (focused) StartSession();
+        else EndSession();
+    }
+
+    /// <summary>The quit closes the session that is open.</summary>
+    protected override void OnApplicationQuit() => EndSession();
+
+    /// <summary>Sessions are sent straight to the service, one start per open session and one end per start.</summary>
+    private static void StartSession()
+    {
+        if (AnalyticsSink.SessionOpen) return;
+        AnalyticsSink.SessionOpen = true;
+        AnalyticsSink.NewCustomEvent(Events.SessionStart);
+    }
+
+    private static void EndSession()
+    {
+        if (!AnalyticsSink.SessionOpen) return;
+        AnalyticsSink.SessionOpen = false;
+        AnalyticsSink.NewCustomEvent(Events.SessionEnd);
+    }
 
     protected override void OnDestroy()
     {

@@ -36,6 +36,42 @@ public static class Prefs
 
     public const int MinInterstitialAdGap = 30;
 
+    /// <summary>The keys that belong to the saved restaurant's progress, as opposed to the settings and the install's
+    /// own facts: they go with the save file when it is set aside.</summary>
+    public static readonly string[] ProgressKeys =
+    {
+        UserCashKey, LifeTimeEarnedCashKey, LifeTimeSpentCashKey, TotalPlayTimeKey, TotalPlayTimeAtLastUnlockingKey,
+        TutNodeKey, PlayerStackItemCountKey, PlayerStackItemTypeKey, TempStarsKey,
+    };
+
+    /// <summary>Writes the progress keys that are set into <paramref name="copyPath"/> (one JSON object) and then removes
+    /// them, so the next game starts from their defaults; the settings stay. Nothing is written when none is set, and
+    /// nothing is removed when the copy cannot be written (then false).</summary>
+    public static bool SetProgressAside(string copyPath)
+    {
+        if (!ProgressKeys.Any(Store.HasKey)) return true;
+        try
+        {
+            using (var stream = new FileStream(copyPath, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            using (var json = new System.Text.Json.Utf8JsonWriter(stream, new System.Text.Json.JsonWriterOptions { Indented = true }))
+            {
+                json.WriteStartObject();
+                foreach (var key in ProgressKeys)
+                    if (Store.HasKey(key)) json.WriteNumber(key, Store.GetInt(key));
+                json.WriteEndObject();
+                json.Flush();
+                stream.Flush(flushToDisk: true);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debugger.LogError($"The progress preferences could not be set aside ({e.Message}); they are kept.");
+            return false;
+        }
+        foreach (var key in ProgressKeys) Store.DeleteKey(key);
+        return true;
+    }
+
     public static int UserCash
     {
         get => NotNegative(Store.GetInt(UserCashKey, 0));

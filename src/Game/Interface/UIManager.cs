@@ -54,7 +54,8 @@ public sealed class UIManager : Component
     private int _currStarsTarget;
     private long _addedCount;
     private long _lastDisplayedCash;
-    private float _perSecondIncomeCountTimer;
+    // Scaled seconds played and not yet counted into the play time, kept in double precision.
+    private double _playTimeCarry;
     private bool _updateEconomyStats;
     public PanelManager? noInternetPanel;
     public byte internetCheckTime = 3;
@@ -113,8 +114,7 @@ public sealed class UIManager : Component
         splash?.SceneObject.SetActive(true);
 
         inst = this;
-        UserCash = Prefs.UserCash;
-        TotalPlayTime = Prefs.TotalPlayTime;
+        ReadStoredFigures();
         DisplayingSplashScreen = true;
 
         // Invert, then click every switch once: each click inverts back, so the stored values end unchanged while the
@@ -136,14 +136,22 @@ public sealed class UIManager : Component
         }
         _starsCoolDown = true;
 
-        LifeTimeEarnedCash = Prefs.LifeTimeEarnedCash;
-        LifeTimeSpentCash = Prefs.LifeTimeSpentCash;
         _updateEconomyStats = sessionTimeText != null && sessionTimeText.Transform.Parent != null
             && sessionTimeText.Transform.Parent.SceneObject.ActiveInHierarchy;
 
         // Saving: the stars go into the record before the file is written; the preferences only after it was.
         DataManager.SavingData += StoreStarsInRecord;
         DataManager.DataSaved += WritePrefs;
+        // A save file set aside as unreadable takes these figures with it: read them again once the record is in.
+        DataManager.RecordLoaded += ReadStoredFigures;
+    }
+
+    private static void ReadStoredFigures()
+    {
+        UserCash = Prefs.UserCash;
+        TotalPlayTime = Prefs.TotalPlayTime;
+        LifeTimeEarnedCash = Prefs.LifeTimeEarnedCash;
+        LifeTimeSpentCash = Prefs.LifeTimeSpentCash;
     }
 
     protected override void OnEnable() => DataManager.OnDataUpdated += OnDataUpdated;
@@ -153,6 +161,7 @@ public sealed class UIManager : Component
     {
         DataManager.SavingData -= StoreStarsInRecord;
         DataManager.DataSaved -= WritePrefs;
+        DataManager.RecordLoaded -= ReadStoredFigures;
         if (inst == this) inst = null;
     }
 
@@ -175,18 +184,17 @@ public sealed class UIManager : Component
         Prefs.TempStars = 0;
     }
 
+    /// <summary>Play time counts every scaled second played (it stops while the game is paused). The seconds are summed
+    /// in double precision and whole ones moved into the count, so no frame is lost per second and hours of play stay
+    /// exact to the second.</summary>
     protected override void Update()
     {
-        if (_perSecondIncomeCountTimer <= 0f)
-        {
-            TotalPlayTime = TotalPlayTime == int.MaxValue ? int.MaxValue : TotalPlayTime + 1;
-            _perSecondIncomeCountTimer = 1f;
-            if (_updateEconomyStats) WriteEconomyStats();
-        }
-        else
-        {
-            _perSecondIncomeCountTimer -= Time.DeltaTime;
-        }
+        _playTimeCarry += Time.DeltaTime;
+        if (_playTimeCarry < 1d) return;
+        var whole = Math.Floor(_playTimeCarry);
+        _playTimeCarry -= whole;
+        TotalPlayTime = (int)Math.Min((long)TotalPlayTime + (long)whole, int.MaxValue);
+        if (_updateEconomyStats) WriteEconomyStats();
     }
 
     private void WriteEconomyStats()

@@ -86,13 +86,32 @@ public sealed class StackHandler : Component
         _animationController = GetComponentInChildren<IHoldingPose>(true);
         _actualStackHolder ??= stackHolder;
         if (IsPlayer && _itemsInHold.Length == 0) _itemsInHold = new WobbleObject[32];
+        if (IsPlayer)
+        {
+            // The player's stack is kept across runs: restored by the load, stored by every save.
+            DataManager.DataLoaded += ApplySavedStack;
+            DataManager.DataSaved += SaveStack;
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        DataManager.DataLoaded -= ApplySavedStack;
+        DataManager.DataSaved -= SaveStack;
     }
 
     protected override void Start()
     {
-        // The player's flight time is taken when the saved stack is restored.
-        if (!IsPlayer) moveTime = ProductionManager.MoveTime;
-        else if (!_restored) moveTime = 0f;
+        if (!IsPlayer)
+        {
+            moveTime = ProductionManager.MoveTime;
+            return;
+        }
+        if (_restored) return;
+        // The player's restore places the saved items at once and then sets the flight time; with no load to come,
+        // the stack flies its items from the start.
+        var loadPending = DataManager.Instance.IsAlive() && !DataManager.Updated;
+        moveTime = loadPending ? 0f : ProductionManager.MoveTime;
     }
 
     protected override void OnDisable()
@@ -314,6 +333,8 @@ public sealed class StackHandler : Component
         var stack = PlayerController._StackHandler ?? this;
         if (count > 0 && stack.StackedItemsCount == 0)
         {
+            // Restored items are placed at once, whatever flight time the stack has by now.
+            stack.moveTime = 0f;
             var type = Prefs.PlayerStackItemType;
             for (var i = 0; i < count; i++)
             {

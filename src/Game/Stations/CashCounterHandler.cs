@@ -56,8 +56,9 @@ public sealed class CashCounterHandler : Component, ITriggerAble, ICashierStatio
     public SceneObject? emptyCounterIcon;
     public WorldSprite? spriteCashCounter;
     public bool tutorialCustomerReached;
-    // The saved count is only ours to write once the saved burgers are back on the pile.
+    // The saved count is only ours to write once the level has been applied (and the saved burgers put back).
     private bool _savedBurgersRestored;
+    private bool _countsOwned;
 
     static CashCounterHandler() => Scene.StaticsReset += static () => Instance = null;
 
@@ -107,6 +108,7 @@ public sealed class CashCounterHandler : Component, ITriggerAble, ICashierStatio
         if (burgerStorage != null) burgerStorage.attachedUnlockType = UnlockType.CashCounter;
         _workerRequirementState = WorkerRequirementState.Required;
         _lastStorageCheckTime = 10f;
+        DataManager.SavingData += UpdateSavedBurgerCount;
     }
 
     protected override void Start()
@@ -117,6 +119,7 @@ public sealed class CashCounterHandler : Component, ITriggerAble, ICashierStatio
 
     protected override void OnDestroy()
     {
+        DataManager.SavingData -= UpdateSavedBurgerCount;
         if (Instance == this) Instance = null;
     }
 
@@ -131,6 +134,8 @@ public sealed class CashCounterHandler : Component, ITriggerAble, ICashierStatio
         SetStatsAccToLev();
         if (cashContainerHandler != null && !cashContainerHandler.cashSavingInitialized)
             cashContainerHandler.InitializeCashSaving(OnCashValueUpdated, SavedCashValue);
+        _countsOwned = true;
+        UpdateSavedBurgerCount();
         if (level == 0) return;
 
         if (StationLevelPattern.Restoring)
@@ -270,9 +275,24 @@ public sealed class CashCounterHandler : Component, ITriggerAble, ICashierStatio
 
     // ---- Saved counts ----
 
+    /// <summary>Burgers on the pile, those the customer being served has taken and not paid for yet, and those workers
+    /// bring: customers and workers are not saved, so these come back on the pile at the next start.</summary>
+    private int SavedBurgersNow
+    {
+        get
+        {
+            var n = PileCount + WorkerAIManager.ItemsCarriedTo(_burgerMover);
+            var customer = _currentOrderPlacer;
+            if (customer != null && !customer.OrderCompleted && customer._stackHandler != null) n += customer._stackHandler.StackedItemsCount;
+            return Math.Min(n, byte.MaxValue);
+        }
+    }
+
     public void UpdateSavedBurgerCount()
     {
-        if (burgerStorage != null) SavedBurgerCount = (byte)Math.Min(PileCount, byte.MaxValue);
+        if (!_countsOwned || burgerStorage == null || DataManager.Instance == null) return;
+        var n = (byte)SavedBurgersNow;
+        if (SavedBurgerCount != n) SavedBurgerCount = n;
     }
 
     // ---- Frame ----
@@ -283,8 +303,7 @@ public sealed class CashCounterHandler : Component, ITriggerAble, ICashierStatio
         CashierAnimation();
         if (_canProcess && _cashierHired && PileCount >= 1) ProcessCustomer();
         // Burgers also leave the pile with customers: every change reaches the record, so a reload matches the pile.
-        if (_savedBurgersRestored && burgerStorage != null && SavedBurgerCount != Math.Min(PileCount, byte.MaxValue))
-            UpdateSavedBurgerCount();
+        UpdateSavedBurgerCount();
         if (Time.GameTime > _lastStorageCheckTime)
         {
             _lastStorageCheckTime += EmptyIconCheckGap;

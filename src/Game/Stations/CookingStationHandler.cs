@@ -55,7 +55,10 @@ public sealed class CookingStationHandler : Component, IUnlockerStation
         if (_autoBurgerMaker != null) _autoBurgerMaker.attachedUnlockType = UnlockType.CookingStation;
         if (burgerStorage != null) burgerStorage.attachedUnlockType = UnlockType.CookingStation;
         _lastSavedTime = 10f;
+        DataManager.SavingData += WriteSavedCount;
     }
+
+    protected override void OnDestroy() => DataManager.SavingData -= WriteSavedCount;
 
     /// <summary>The next worker pick point; each call advances the turn.</summary>
     public Transform? AiPickPoint
@@ -155,9 +158,7 @@ public sealed class CookingStationHandler : Component, IUnlockerStation
         if (hasRoom && _autoBurgerMaker.canProduce && !_isCooking) PlayCooking(true);
         else if (!hasRoom || (!_autoBurgerMaker.canProduce && _isCooking)) PlayCooking(false);
 
-        // Every change of the pile reaches the record at once, so a reload matches what was on the grill.
-        if (_levelApplied && level > 0 && Record.savedBurgerCount != burgerStorage.StackedItemCount)
-            Record.savedBurgerCount = burgerStorage.StackedItemCount;
+        WriteSavedCount();
 
         if (Time.GameTime > _lastSavedTime)
         {
@@ -166,11 +167,19 @@ public sealed class CookingStationHandler : Component, IUnlockerStation
         }
     }
 
+    /// <summary>Every change of the pile reaches the record at once (a burger growing on the grill counts), so a reload
+    /// matches what was on the grill at the save, not at the last once-a-second check.</summary>
+    private void WriteSavedCount()
+    {
+        if (!_levelApplied || level == 0 || burgerStorage == null || DataManager.Instance == null) return;
+        ref var r = ref Record;
+        if (r.savedBurgerCount != burgerStorage.StackedItemCount) r.savedBurgerCount = burgerStorage.StackedItemCount;
+    }
+
     private void Bookkeeping()
     {
         var built = level > 0;
         var count = burgerStorage!.StackedItemCount;
-        if (built) Record.savedBurgerCount = count;
         StationLevelPattern.SetShown(maxCounterIcon, built && count >= burgerStorage.allowedCapacity);
         if (sizzilingSound != null)
             sizzilingSound.SceneObject.SetActive(built && count < burgerStorage.allowedCapacity && UIManager.SoundAllowed);

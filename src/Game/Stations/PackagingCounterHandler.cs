@@ -47,7 +47,9 @@ public sealed class PackagingCounterHandler : Component, IUnlockerStation
     private float _workerRequestTimer;
     public float lastChckTime;
     public SceneObject? emptyCounterIcon;
-    // The saved counts are only ours to write once the saved items are back on the piles.
+    // The saved counts are only ours to write once the level has been applied (and with it any saved items put back),
+    // whether that was at the load or at a build during play.
+    private bool _countsOwned;
     private bool _savedItemsRestored;
     private Action? _onTrayMoved;
     private Action? _onWorkerTaskCompleted;
@@ -75,7 +77,10 @@ public sealed class PackagingCounterHandler : Component, IUnlockerStation
         lastChckTime = 10f;
         _onTrayMoved = OnTrayMoved;
         _onWorkerTaskCompleted = OnTaskCompleted;
+        DataManager.SavingData += UpdateSavedCount;
     }
+
+    protected override void OnDestroy() => DataManager.SavingData -= UpdateSavedCount;
 
     protected override void Start()
     {
@@ -95,6 +100,8 @@ public sealed class PackagingCounterHandler : Component, IUnlockerStation
     public void UpdateAccordingToLevel()
     {
         SetStatsAccToLev();
+        _countsOwned = true;
+        UpdateSavedCount();
         StationLevelPattern.SetShown(mainPackageCounter, level > 0);
         var dropZone = storageMover?.SceneObject;
         StationLevelPattern.SetShown(dropZone, false);
@@ -228,12 +235,15 @@ public sealed class PackagingCounterHandler : Component, IUnlockerStation
 
     // ---- Saved counts ----
 
-    /// <summary>Burgers on the pile and on the tray being filled (they come back on the pile at load), and the packages.</summary>
-    private int SavedBurgersNow => BurgerCount + (_currentTrayHandler != null && _currentTrayHandler.CanReceiveBurger ? _currentTrayHandler.BurgersTaken : 0);
+    /// <summary>Burgers on the pile and on the current tray, in the air toward it or on it, a full tray waiting for room on
+    /// the package pile included, and those workers bring: they come back on the burger pile at the load. A tray on its
+    /// way to the package pile is already a package there.</summary>
+    private int SavedBurgersNow => BurgerCount + (_currentTrayHandler != null ? _currentTrayHandler.BurgersTaken : 0)
+        + WorkerAIManager.ItemsCarriedTo(storageMover);
 
     public void UpdateSavedCount()
     {
-        if (!_savedItemsRestored || !HasRecord) return;
+        if (!_countsOwned || !HasRecord) return;
         ref var r = ref Record;
         r.savedPackagesCount = PackageCount;
         r.savedBurgerCount = SavedBurgersNow;
@@ -251,7 +261,7 @@ public sealed class PackagingCounterHandler : Component, IUnlockerStation
         }
         // Packages also leave with the player and workers and burgers arrive between tray moves: keep the record in
         // step, so a reload gives back what was here.
-        if (_savedItemsRestored && HasRecord)
+        if (_countsOwned && HasRecord)
         {
             ref var r = ref Record;
             if (r.savedPackagesCount != PackageCount || r.savedBurgerCount != SavedBurgersNow) UpdateSavedCount();

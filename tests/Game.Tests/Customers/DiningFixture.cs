@@ -58,8 +58,9 @@ public sealed class DiningFixture : GameTest
 
     public DiningFixture() => RandomSource.Seed(1234);
 
-    /// <summary>Writes the save with the given built tables and loads the scene.</summary>
-    public Scene Start(byte[] tableLevels, byte grills = 1, TutorialState tutorial = TutorialState.GarbageDropped, byte counterLevel = 1)
+    /// <summary>Writes the save with the given built tables (with the garbage each left at the save) and loads the scene.</summary>
+    public Scene Start(byte[] tableLevels, byte grills = 1, TutorialState tutorial = TutorialState.GarbageDropped, byte counterLevel = 1,
+        byte[]? garbage = null)
     {
         var grillCount = Asset.restaurantData.pricings.cookingStationPricing.Count;
         var r = new Restaurant
@@ -70,7 +71,12 @@ public sealed class DiningFixture : GameTest
             tables = new Table[Specs.Length],
         };
         for (var i = 0; i < grillCount; i++) r.cookingStations[i].level = i < grills ? (byte)1 : (byte)0;
-        for (var i = 0; i < Specs.Length; i++) r.tables[i].level = i < tableLevels.Length ? tableLevels[i] : (byte)0;
+        for (var i = 0; i < Specs.Length; i++)
+        {
+            r.tables[i].level = i < tableLevels.Length ? tableLevels[i] : (byte)0;
+            r.tables[i].garbageCount = garbage != null && i < garbage.Length ? garbage[i] : (byte)0;
+            r.tables[i].toBeCleaned = r.tables[i].garbageCount > 0;
+        }
         Start(new RestaurantBuilder
         {
             Parts = RestaurantParts.Dining,

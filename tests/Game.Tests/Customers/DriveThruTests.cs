@@ -78,6 +78,33 @@ public class DriveThruTests
     }
 
     [Fact]
+    public void PackagesDroppedJustBeforeAQuitAndOneInTheAirTowardACarSurviveTheRestart()
+    {
+        using var f = new PackagingFixture();
+        f.Start(packagingLevel: 0, driveThruLevel: 1, savedDriveThruPackages: 2);
+        f.EndSplashLater();
+        var d = f.DriveThru;
+        f.RunUntil(() => d.CurrentCar != null, 20f);
+        f.Run(8f);
+        var car = d.CurrentCar!;
+        car.orderCount = 1;
+        var cash = Cash(d);
+        // One package handed over and still flying; three more dropped on the pile the moment before the quit.
+        var player = new SceneObject(f.Scene, "Player");
+        d.TriggerEnter(player);
+        d.TriggerStay(player);
+        for (var i = 0; i < 3; i++) d.PackageStorage!.AddItem(ProductionManager.GetPoolObject(ProductionItemType.Package));
+        Assert.Equal(1, d.PackagesInTheAir);
+        Assert.Equal(4, d.PackageStorage!.StackedItemCount);
+
+        f.Restart(endSplash: false);
+        f.EndSplashLater();
+        d = f.Built.DriveThru!;
+        Assert.Equal(4, d.PackageStorage!.StackedItemCount);
+        Assert.Equal(cash + PackagePrice, Cash(d)); // the sale in the air is paid, once
+    }
+
+    [Fact]
     public void AHiredCashierServesAtItsPaceAndThePadDoesNothing()
     {
         using var f = new PackagingFixture();

@@ -4,6 +4,7 @@ using Engine.Navigation;
 using Engine.Physics;
 using Game.Customers;
 using Game.Customers.Tasks;
+using Game.Data;
 using Game.Items;
 using Game.Progression;
 
@@ -155,10 +156,27 @@ public class SeatingAndQueueTests
     }
 
     [Fact]
+    public void Upgrading_a_table_keeps_the_count_of_built_tables_and_a_restart_gives_the_same_count()
+    {
+        using var f = new DiningFixture { SpawnCount = 0 };
+        f.Start(tableLevels: [1, 1]);
+        Assert.Equal(2, TableUnlocker.TotalUnlockedTables);
+        var unlockers = f.Built.Unlockers!.Unlockers;
+        unlockers[RestaurantUnlockers.TableId(0)].UpgradeToNewLevel();
+        unlockers[RestaurantUnlockers.TableId(0)].UpgradeToNewLevel();
+        Assert.Equal(3, DataManager.Restaurant.tables[0].level);
+        Assert.Equal(2, TableUnlocker.TotalUnlockedTables); // two tables, however often one is upgraded
+        unlockers[RestaurantUnlockers.TableId(2)].UpgradeToNewLevel();
+        Assert.Equal(3, TableUnlocker.TotalUnlockedTables);
+        f.Restart();
+        Assert.Equal(3, TableUnlocker.TotalUnlockedTables);
+    }
+
+    [Fact]
     public void With_no_free_seat_the_front_customer_waits_and_the_queue_does_not_move()
     {
         using var f = new DiningFixture { SpawnCount = 2, GapTime = 0.5f };
-        f.Start(tableLevels: [0, 0]); // no table built
+        f.Start(tableLevels: [1], garbage: [2]); // the only table is dirty
         f.Player.StandIn(f.Grills[0].burgerStorage!);
         Assert.True(f.TryRunUntil(() => f.Player.Stack.StackedItemsCount >= 4, 60f));
         f.Player.StandIn(f.Counter._burgerMover!, f.Counter);
@@ -197,8 +215,9 @@ public class SeatingAndQueueTests
             Assert.Equal(f.Customers.TotalCustomers, active + f.Customers.PooledCount);
         }
         Assert.True(visits > f.Customers.TotalCustomers, $"visits {visits}, made {f.Customers.TotalCustomers}");
-        Assert.True(f.Customers.PooledCount > 0);
         Assert.True(maxActive >= f.Tables._totalSeatingCapacity);
+        // Reused, never more than a place in the queue or a seat each: the pool stays bounded however long the game runs.
+        Assert.True(f.Customers.TotalCustomers <= CustomerManager.MaxCustomersInPlay(f.Queue), $"made {f.Customers.TotalCustomers}");
     }
 
     [Fact]

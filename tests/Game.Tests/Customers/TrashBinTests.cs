@@ -24,7 +24,7 @@ public class TrashBinTests
     public void Only_the_player_moves_the_tutorial_on_and_any_stack_is_emptied()
     {
         using var f = new DiningFixture { SpawnCount = 0 };
-        f.Start(tableLevels: [], tutorial: TutorialState.GarbagePicked);
+        f.Start(tableLevels: [1], tutorial: TutorialState.GarbagePicked);
         var worker = new SceneObject(f.Scene, "Worker");
         var stack = worker.AddComponent<StackHandler>(s => s.stackHolder = worker.Transform);
         f.Scene.Frame(0.02f);

@@ -20,11 +20,14 @@ public sealed record WorkerSetup
     public byte SpeedLevel = 1;
     public byte CapacityLevel = 1;
     public byte CounterLevel = 1;
+    /// <summary>Burgers on the counter at the last save: at its threshold or above, the counter asks for no worker.</summary>
+    public byte CounterBurgers;
     public byte CashierLevel;
     public byte[] GrillLevels = { 1, 1, 1 };
     public int[] GrillBurgers = Array.Empty<int>();
-    /// <summary>Levels of the default tables, in layout order; unbuilt past the end.</summary>
-    public byte[] TableLevels = Array.Empty<byte>();
+    /// <summary>Levels of the default tables, in layout order; unbuilt past the end. The first is built, as the tutorial
+    /// has it built before the counter.</summary>
+    public byte[] TableLevels = { 1 };
     /// <summary>Garbage left on each table at the last save (a dirty table at load).</summary>
     public byte[] TableGarbage = Array.Empty<byte>();
     public bool Customers;
@@ -60,7 +63,7 @@ public sealed class WorkerFixture : GameTest
                 workerCapacityLevel = Setup.CapacityLevel,
                 structExists = true,
             },
-            cashCounters = new[] { new CashCounter { level = Setup.CounterLevel } },
+            cashCounters = new[] { new CashCounter { level = Setup.CounterLevel, savedBurgersCount = Setup.CounterBurgers } },
             cashCounterCashiers = new[] { new Cashier { level = Setup.CashierLevel } },
             cookingStations = new CookingStation[p.cookingStationPricing.Count],
             tables = new Table[p.tablePricing.Count],

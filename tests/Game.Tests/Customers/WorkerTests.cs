@@ -76,7 +76,7 @@ public class WorkerTests
     {
         using var f = new WorkerFixture();
         // The counter is full, so the only work is the dirty table.
-        f.Start(new WorkerSetup { Hired = 1, CounterLevel = 0, TableLevels = new byte[] { 1 }, TableGarbage = new byte[] { 4 } });
+        f.Start(new WorkerSetup { Hired = 1, CounterBurgers = 4, TableLevels = new byte[] { 1 }, TableGarbage = new byte[] { 4 } });
         var table = f.Tables.tableHandlers[0];
         Assert.Equal(TableState.UnCleaned, table.State);
         Assert.Equal(4, table.trashStorage!.StackedItemCount);
@@ -105,7 +105,7 @@ public class WorkerTests
     public void AWorkerSentToATableThePlayerCleanedFirstGivesUpAndLeavesNoContactBehind()
     {
         using var f = new WorkerFixture();
-        f.Start(new WorkerSetup { Hired = 1, CounterLevel = 0, TableLevels = new byte[] { 1 }, TableGarbage = new byte[] { 3 } });
+        f.Start(new WorkerSetup { Hired = 1, CounterBurgers = 4, TableLevels = new byte[] { 1 }, TableGarbage = new byte[] { 3 } });
         var table = f.Tables.tableHandlers[0];
         var pile = table.trashStorage!;
         var worker = f.Workers[0];

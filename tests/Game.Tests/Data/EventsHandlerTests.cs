@@ -43,17 +43,24 @@ public sealed class EventsHandlerTests : GameTest
         Launch(); // a later start
         _scene.Frame(0.02f);
         Assert.Equal(60, Prefs.InstallDay);
-        Assert.Equal(new[] { "launch_first_time" }, Events().Select(e => e.name));
-        Assert.Null(Events()[0].details);
+        // The later start in the same process keeps the session it found open.
+        Assert.Equal(new[] { "session_start", "launch_first_time" }, Events().Select(e => e.name));
+        Assert.Null(Events()[1].details);
     }
 
     [Fact]
-    public void Focus_changes_send_session_start_and_end()
+    public void The_launch_and_focus_changes_open_a_session_once_and_the_quit_closes_it_once()
     {
         Launch();
+        _scene.SendApplicationFocus(true); // already open at the launch
+        _scene.SendApplicationFocus(false);
         _scene.SendApplicationFocus(false);
         _scene.SendApplicationFocus(true);
-        Assert.Equal(new[] { "launch_first_time", "session_end", "session_start" }, Events().Select(e => e.name));
+        _scene.Quit();
+        Assert.Equal(new[] { "session_start", "launch_first_time", "session_end", "session_start", "session_end" },
+            Events().Select(e => e.name));
+        // One JSON object per line from the first byte: no byte-order mark.
+        Assert.Equal((byte)'{', File.ReadAllBytes(Engine.Analytics.AnalyticsSink.FilePath)[0]);
     }
 
     [Fact]
@@ -64,9 +71,9 @@ public sealed class EventsHandlerTests : GameTest
         EventsHandler.LogEvent(string.Format(EventsHandler.Events.StepTableUnlockedFormat, 4, 1),
             new Dictionary<string, string> { ["price"] = "50", ["id"] = "0", ["Type"] = "Table", ["restaurant id"] = "0" });
         var events = Events();
-        Assert.Equal(("ads_rewarded_shown", "hr_hire"), (events[1].name, events[1].details!["reason"]));
-        Assert.Equal("tutorial_step4_table1_unlocked", events[2].name);
-        Assert.Equal("0", events[2].details!["restaurant id"]);
+        Assert.Equal(("ads_rewarded_shown", "hr_hire"), (events[2].name, events[2].details!["reason"]));
+        Assert.Equal("tutorial_step4_table1_unlocked", events[3].name);
+        Assert.Equal("0", events[3].details!["restaurant id"]);
     }
 
     [Fact]
@@ -82,6 +89,6 @@ public sealed class EventsHandlerTests : GameTest
         SceneObject.Destroy(second.SceneObject);
         _scene.Frame(0.02f);
         EventsHandler.LogEvent("after_destroy");
-        Assert.Equal(new[] { "launch_first_time" }, Events().Select(e => e.name));
+        Assert.Equal(new[] { "session_start", "launch_first_time" }, Events().Select(e => e.name));
     }
 }

@@ -62,7 +62,7 @@ public sealed class RewardsFixture : IDisposable
 
     public Scene Start(TutorialState step = TutorialState.PackageProcessed, Action<RewardsFixture>? beforeLoad = null, bool endSplash = true)
     {
-        Prefs.TutNode = step;
+        Play.SetTutorial(step);
         // Offers are drawn at random: the same draws every run.
         Engine.Maths.RandomSource.Seed(2024);
         Play.Play(s =>

@@ -116,6 +116,23 @@ public sealed class UIManagerTests : IDisposable
         Assert.Equal(int.MaxValue, Prefs.LifeTimeSpentCash);
     }
 
+    [Theory]
+    [InlineData(0.05f, 100f)]   // one frame per counted second used to be lost: 95 s
+    [InlineData(1f / 60f, 300f)]
+    [InlineData(0.016f, 600f)]
+    public void PlayTimeCountsEveryWholeSecondPlayedAndStopsWhilePaused(float dt, float seconds)
+    {
+        _f.Play();
+        var start = UIManager.TotalPlayTime;
+        _f.Run(seconds, dt);
+        Assert.Equal((int)seconds, UIManager.TotalPlayTime - start);
+        Engine.Core.Time.TimeScale = 0f;
+        var paused = UIManager.TotalPlayTime;
+        _f.Run(5f, dt);
+        Assert.Equal(paused, UIManager.TotalPlayTime);
+        Engine.Core.Time.TimeScale = 1f;
+    }
+
     [Fact]
     public void ASaveWritesTheFiguresAndAReloadReadsThemBack()
     {
@@ -124,7 +141,7 @@ public sealed class UIManagerTests : IDisposable
         UIManager.UserStars = 7;
         _f.Run(1.1f);
         var playTime = UIManager.TotalPlayTime;
-        Assert.True(playTime >= 2);
+        Assert.Equal(1, playTime); // whole seconds played only
         DataManager.SaveData();
         Assert.Equal(321, Prefs.UserCash);
         Assert.Equal(7, _f.ReadSave().playerData.stars);

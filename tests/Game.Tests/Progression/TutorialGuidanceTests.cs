@@ -218,7 +218,7 @@ public sealed class TutorialGuidanceTests : GameTest
     [Fact]
     public void A_restart_at_step_7_shows_its_text_and_its_arrow_after_half_a_second_without_the_starting_pile()
     {
-        Prefs.TutNode = TutorialState.BurgerPicked;
+        SetTutorial(TutorialState.BurgerPicked);
         var scene = Start();
         Assert.Equal("PUT IT ON THE COUNTER!", Guide);
         Assert.True(GuideShown);
@@ -238,7 +238,7 @@ public sealed class TutorialGuidanceTests : GameTest
     public void The_ads_gate_opens_at_the_chosen_step_and_stays_open(int abStep, int startStep, bool opens)
     {
         Prefs.AB_AdsIntroTutState = (TutorialState)abStep;
-        Prefs.TutNode = (TutorialState)startStep;
+        SetTutorial((TutorialState)startStep);
         var scene = Start();
         Assert.False(T.AdsInitialized);
         AssertGateClosed();

@@ -45,7 +45,7 @@ public sealed class UnlockerTests : GameTest
     /// graph's load, and lets the first unlockers show.</summary>
     private Scene Start(TutorialState step, int cash, bool loadGraph = true)
     {
-        Prefs.TutNode = step;
+        SetTutorial(step);
         Prefs.UserCash = cash;
         Start(new RestaurantBuilder
         {

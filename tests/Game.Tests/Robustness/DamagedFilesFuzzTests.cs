@@ -379,6 +379,8 @@ public sealed class DamagedFilesFuzzTests : GameTest
     private static readonly HashSet<string> WrittenAtStart = new(StringComparer.Ordinal)
     {
         Prefs.IsFirstTimePlayKey, Prefs.InstallDayKey, Prefs.PlayerStackItemCountKey, Prefs.TempStarsKey,
+        // The load brings the stored step in line with what the (here empty) saved restaurant has built.
+        Prefs.TutNodeKey,
     };
 
     private static readonly HashSet<string> Switches = new(StringComparer.Ordinal)

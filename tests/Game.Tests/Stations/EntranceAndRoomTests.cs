@@ -66,7 +66,8 @@ public sealed class EntranceAndRoomTests : IDisposable
         Assert.True(_entrance.artHolder!.ActiveSelf);
         Assert.Equal(0, _f.Stars);
         Assert.False(_entrance._confettis!.ActiveSelf);
-        Assert.Equal(TutorialState.CashCollected, TutorialManager.TutState);
+        // No celebration, so no advance from it: the load already put the step where the built door says.
+        Assert.Equal(TutorialState.EntranceUnlocked, TutorialManager.TutState);
         Assert.True(PlayerController.CanMove);
     }
 

@@ -1,6 +1,7 @@
 using Engine.Core;
 using Game.Data;
 using Game.Items;
+using Game.Progression;
 using Game.Stations;
 using TestSupport;
 using Xunit;
@@ -143,6 +144,30 @@ public class PackagingCounterTests
         var r = f.Saved.packagingCounters[0];
         Assert.Equal(1, r.savedPackagesCount);
         Assert.Equal(6, r.savedBurgerCount);
+    }
+
+    [Fact]
+    public void ACounterBuiltDuringPlayKeepsItsBurgersAFullWaitingTrayAndItsPackagesOverARestart()
+    {
+        using var f = new PackagingFixture();
+        f.Start(packagingLevel: 0);
+        f.EndSplash();
+        f.Built.Unlockers!.Unlockers[RestaurantUnlockers.PackagingId].UpgradeToNewLevel();
+        var p = f.Packaging;
+        // Burgers dropped on it, and a package pile so full that the first tray must wait with its four burgers.
+        for (var i = 0; i < 7; i++) p.burgerStackStorage!.AddItem(ProductionManager.GetPoolObject(ProductionItemType.Burger));
+        for (var i = 0; i < p.packagesStorage!.AllowedCapacity; i++) p.packagesStorage.AddItem(ProductionManager.GetPoolObject(ProductionItemType.Package));
+        var packages = p.packagesStorage.StackedItemCount;
+        f.RunUntil(() => p.CurrentTray is { BurgersInTray: 4 }, 30f);
+        f.Run(1.5f);
+        Assert.Equal(3, p.burgerStackStorage!.StackedItemCount);
+        Assert.NotNull(p.CurrentTray); // waiting for room
+
+        f.Restart();
+        p = f.Built.Packaging!;
+        Assert.Equal(7, p.burgerStackStorage!.StackedItemCount); // the waiting tray's four are back on the pile
+        Assert.Equal(packages, p.packagesStorage!.StackedItemCount);
+        Assert.All(p.packagesStorage.productionItems, i => Assert.True(i.itemObject!.GetComponent<PackingTrayHandler>()!.IsPacked));
     }
 
     [Fact]

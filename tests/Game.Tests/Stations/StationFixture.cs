@@ -73,6 +73,8 @@ public sealed class StationFixture : GameTest
             cashCounterCashiers = new[] { new Cashier { level = cashierLevel } },
             cookingStations = new CookingStation[grillCount],
         };
+        // Unless the test says otherwise, a built counter has the first grill built, as the tutorial builds it first.
+        grillLevels ??= counterLevel > 0 ? new byte[] { 1 } : null;
         for (var i = 0; i < grillCount; i++)
         {
             r.cookingStations[i].level = grillLevels != null && i < grillLevels.Length ? grillLevels[i] : (byte)0;

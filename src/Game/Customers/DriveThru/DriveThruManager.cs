@@ -29,7 +29,6 @@ public sealed class DriveThruManager : Component, ITriggerAble, ICashierStation
     public const float VipSpawnSpread = 5f;
     public const float VipFocusDelay = 6f;
     public const float VipLeaveDelay = 0.5f;
-    public const float PackageSaveGap = 5f;
     public const float EmptyIconCheckGap = 3f;
     public const float CashierGrowTime = 0.3f;
     public const float FirstBuildPushTime = 0.75f;
@@ -69,7 +68,6 @@ public sealed class DriveThruManager : Component, ITriggerAble, ICashierStation
     private byte _instantiatingIndex;
     private int _spawnIndex;
     private float _instantiatingGapTimer;
-    private float _lastSavedTime;
     private CarHandler? _currentOrderPlacingCarHandler;
     private WaypointPath? _lanePath;
     private bool _isProcessing;
@@ -87,7 +85,11 @@ public sealed class DriveThruManager : Component, ITriggerAble, ICashierStation
     public WorldSprite? spriteDriveThruCounter;
     // Packages in the air toward the car being served: its order is only done once they have all landed.
     private int _packagesInFlight;
+    // Every package in the air toward a car, whichever car: sold, its price not on the cash pile yet.
+    private int _packagesAirborne;
     private bool _savedPackagesRestored;
+    // The saved counts are ours to write from the first application of the level on (the load's, or a build).
+    private bool _countsOwned;
     private Action? _onWorkerTaskCompleted;
 
     static DriveThruManager() => Scene.StaticsReset += static () => Instance = null;
@@ -111,6 +113,8 @@ public sealed class DriveThruManager : Component, ITriggerAble, ICashierStation
     public WaypointPath? LanePath => _lanePath;
     public IReadOnlyList<CarHandler> PooledCars => _pooledCarHandlers;
     public int SpawnCount => _spawnIndex;
+    /// <summary>Packages handed over and still in the air toward a car: sold, their price not yet on the cash pile.</summary>
+    public int PackagesInTheAir => _packagesAirborne;
     public WorkerRequirementState WorkerRequirement => _fillPackageStackWorkerRequirementState;
 
     private bool HasRecord => DataManager.Instance.IsAlive() && DataManager.Restaurant.driveThruCounters != null
@@ -137,14 +141,15 @@ public sealed class DriveThruManager : Component, ITriggerAble, ICashierStation
         _cashierHired = false;
         Invoke(nameof(UpdateAccordingToLevel), 1f);
         _fillPackageStackWorkerRequirementState = WorkerRequirementState.Required;
-        _lastSavedTime = 10f;
         _vipSpawningTimer = 10f;
         _vipCarState = VipState.WaitingToArrived;
         _onWorkerTaskCompleted = OnWorkerTaskCompleted;
+        DataManager.SavingData += WriteSavedCounts;
     }
 
     protected override void OnDestroy()
     {
+        DataManager.SavingData -= WriteSavedCounts;
         if (Instance == this) Instance = null;
     }
 
@@ -159,11 +164,14 @@ public sealed class DriveThruManager : Component, ITriggerAble, ICashierStation
         SetStatsAccToLev();
         if (_cashContainerHandler != null && !_cashContainerHandler.cashSavingInitialized)
             _cashContainerHandler.InitializeCashSaving(OnCashValueUpdated, HasRecord ? Record.savedCashValue : 0);
+        // The first application puts back what the record holds, whether or not the splash still shows.
+        if (level > 0) SetInitialPackages();
+        _countsOwned = true;
+        WriteSavedCounts();
         if (level == 0) return;
 
         if (StationLevelPattern.Restoring)
         {
-            SetInitialPackages();
             if (artHolder != null) StationLevelPattern.RestoreSkin(artHolder.Transform, SkinType.DriveThruCounter, level);
             // The cashier's unlocker pushed its level before the counter applied its own.
             UpdateCashierAccordingToLevel();
@@ -221,14 +229,9 @@ public sealed class DriveThruManager : Component, ITriggerAble, ICashierStation
         foreach (var tray in GetComponentsInChildren<PackingTrayHandler>()) tray.MakeTrayReady();
         SceneObject.Destroy(_initialAutoPackageMaker.SceneObject);
         _initialAutoPackageMaker = null;
-        SavePackageCount();
     }
 
-    // The record keeps the pile total as a 32-bit value.
-    private void OnCashValueUpdated(long total)
-    {
-        if (HasRecord) Record.savedCashValue = (int)Math.Clamp(total, 0L, int.MaxValue);
-    }
+    private void OnCashValueUpdated(long total) => WriteSavedCounts();
 
     public void UpdateCashierAccordingToLevel()
     {
@@ -392,6 +395,7 @@ public sealed class DriveThruManager : Component, ITriggerAble, ICashierStation
             car.orderCount--;
             var package = _packageStorage.GetTopProductionItem();
             _packagesInFlight++;
+            _packagesAirborne++;
             package.itemObject!.Transform.BezierMove(car.Transform.Position, null, ProductionManager.MoveTime, 0f,
                 () => PackageLanded(package, car, isPlayer), false, 7f);
         }
@@ -406,7 +410,8 @@ public sealed class DriveThruManager : Component, ITriggerAble, ICashierStation
     private void PackageLanded(ProductionItem package, CarHandler car, bool byPlayer)
     {
         ProductionManager.ReturnPoolObject(package);
-        _cashContainerHandler?.AddCash(DataManager.Stats.playerUpgradeStats.CurrenPackageProfitAccordingToProfitLevel);
+        if (_packagesAirborne > 0) _packagesAirborne--;
+        _cashContainerHandler?.AddCash(PackagePrice);
         _isProcessing = false;
         // A late package of a car already sent off counts only as a sale.
         if (car != _currentOrderPlacingCarHandler) return;
@@ -475,11 +480,7 @@ public sealed class DriveThruManager : Component, ITriggerAble, ICashierStation
 
         WorkerRequest();
 
-        if (Time.GameTime > _lastSavedTime)
-        {
-            _lastSavedTime += PackageSaveGap;
-            SavePackageCount();
-        }
+        WriteSavedCounts();
 
         if (Time.GameTime > lastChckTime)
         {
@@ -488,9 +489,22 @@ public sealed class DriveThruManager : Component, ITriggerAble, ICashierStation
         }
     }
 
-    private void SavePackageCount()
+    private static int PackagePrice => DataManager.Stats.playerUpgradeStats.CurrenPackageProfitAccordingToProfitLevel;
+
+    /// <summary>The record follows the counter at every change: the packages on the pile and those workers bring, and the
+    /// cash on the pile with the price of every package still in the air toward a car (the car is gone after a restart,
+    /// its sale is not).</summary>
+    private void WriteSavedCounts()
     {
-        if (HasRecord) Record.savedPackagesCount = PackageCount;
+        if (!_countsOwned || !HasRecord) return;
+        ref var r = ref Record;
+        var packages = PackageCount + WorkerAIManager.ItemsCarriedTo(_packageMover);
+        if (r.savedPackagesCount != packages) r.savedPackagesCount = packages;
+        var pile = _cashContainerHandler;
+        var cash = pile == null ? 0L : CashMath.Add(pile.CashValue, pile.PendingCashValue);
+        if (_packagesAirborne > 0) cash = CashMath.Add(cash, (long)_packagesAirborne * PackagePrice);
+        var stored = (int)Math.Clamp(cash, 0L, int.MaxValue);
+        if (r.savedCashValue != stored) r.savedCashValue = stored;
     }
 
     private void WorkerRequest()

@@ -204,4 +204,20 @@ public sealed class WorkerAIManager : Component
     {
         if (_busyWorkersCount > 0) _busyWorkersCount--;
     }
+
+    /// <summary>Items the workers carry toward <paramref name="dropZone"/>, in the air onto their stacks included.
+    /// Workers are not saved: a station counts these as its own in the saved record, so a restart loses none.</summary>
+    public static int ItemsCarriedTo(Game.Items.StackToStorageMover? dropZone)
+    {
+        var manager = Instance;
+        if (dropZone == null || manager == null) return 0;
+        var n = 0;
+        var workers = manager._workerHandlers;
+        for (var i = 0; i < workers.Count; i++)
+        {
+            var w = workers[i];
+            if (w.IsAlive() && w.Stack != null && w.CurrentTask.droppingStackToStorageMover == dropZone) n += w.Stack.StackedItemsCount;
+        }
+        return n;
+    }
 }
