@@ -59,6 +59,17 @@ public sealed class InterfaceGeometryTests
     [InlineData("zone")]
     [InlineData("empty")]
     [InlineData("full")]
+    [InlineData("bubble")]
+    [InlineData("burger")]
+    [InlineData("package")]
+    [InlineData("noseat")]
+    [InlineData("sound")]
+    [InlineData("music")]
+    [InlineData("vibration")]
+    [InlineData("slash")]
+    [InlineData("play")]
+    [InlineData("hand")]
+    [InlineData("chevron")]
     [InlineData("no such sprite")]
     public void Every_stand_in_stays_inside_its_box_on_wide_and_tall_elements(string? name)
     {

@@ -3,6 +3,7 @@ using Engine.Core;
 using Engine.Rendering;
 using Engine.UI;
 using Game.Content;
+using Game.Content.Art;
 using Game.Interface;
 using Game.Stations;
 
@@ -20,7 +21,6 @@ public static class TutorialGuidanceBuilder
     public static readonly Vector3 StartingCashAt = RestaurantLayout.PlayerStart + new Vector3(5f, 0f, 4f);
     public const int StartingCash = 40;
 
-    private static readonly Rgba ArrowColour = new(255, 140, 30, 255);
     private static readonly Rgba PanelColour = new(20, 24, 36, 170);
 
     /// <summary>The points in <see cref="TutorialPoints"/> order: over each unlocker, pile, zone or counter the step is about.</summary>
@@ -98,27 +98,11 @@ public static class TutorialGuidanceBuilder
         return tutorial;
     }
 
-    /// <summary>A downward arrow floating over its point: a shaft and a diamond head, hidden until shown.</summary>
+    /// <summary>A downward arrow floating over its point, hidden until shown.</summary>
     public static Transform BuildArrow(Scene scene, Transform? parent)
     {
         var arrow = new SceneObject(scene, "TutorialArrow", parent);
-        var shaft = new SceneObject(scene, "Shaft", arrow.Transform);
-        shaft.AddComponent<Shape>(s =>
-        {
-            s.Kind = ShapeKind.Cylinder;
-            s.Size = new Vector3(0.3f, 0.9f, 0.3f);
-            s.Offset = new Vector3(0f, 1.05f, 0f);
-            s.Colour = ArrowColour;
-        });
-        var head = new SceneObject(scene, "Head", arrow.Transform);
-        head.Transform.LocalPosition = new Vector3(0f, 0.4f, 0f);
-        head.Transform.LocalEulerAngles = new Vector3(0f, 0f, 45f);
-        head.AddComponent<Shape>(s =>
-        {
-            s.Kind = ShapeKind.Box;
-            s.Size = new Vector3(0.55f, 0.55f, 0.2f);
-            s.Colour = ArrowColour;
-        });
+        MarkerModels.GuideArrow(scene, arrow.Transform);
         arrow.SetActive(false);
         return arrow.Transform;
     }

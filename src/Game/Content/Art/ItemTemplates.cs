@@ -17,8 +17,9 @@ public static class ItemTemplates
     public static readonly Rgba Cheese = new(250, 204, 52);
     public static readonly Rgba Kraft = new(196, 146, 96);
     public static readonly Rgba Stripe = new(214, 52, 44);
-    public static readonly Rgba TrashGrey = new(128, 132, 138);
+    public static readonly Rgba CupRed = new(218, 54, 46);
     public static readonly Rgba Napkin = new(236, 236, 228);
+    public static readonly Rgba Wrapper = new(246, 206, 84);
 
     /// <summary>Names of the four burger points of a package's tray.</summary>
     public const string TrayName = "Tray";
@@ -67,13 +68,18 @@ public static class ItemTemplates
         return Hide(root);
     }
 
+    /// <summary>What a meal leaves: a soda cup with its lid and straw, and a crumpled burger wrapper beside it.</summary>
     public static SceneObject Trash(Scene scene, Transform? parent)
     {
         var root = Root(scene, "Trash", parent);
-        ShapeKit.Part(scene, root.Transform, "Bag", ShapeKind.Sphere, new Vector3(0, 0.18f, 0), new Vector3(0.46f, 0.36f, 0.42f), TrashGrey);
-        ShapeKit.Part(scene, root.Transform, "Knot", ShapeKind.Sphere, new Vector3(0, 0.38f, 0), new Vector3(0.14f, 0.14f, 0.14f), TrashGrey);
-        ShapeKit.Part(scene, root.Transform, "Napkin", ShapeKind.Box, new Vector3(0.18f, 0.32f, 0.05f), new Vector3(0.18f, 0.04f, 0.18f), Napkin).SceneObject
-            .Transform.LocalEulerAngles = new Vector3(0, 30, 25);
+        var cup = ShapeKit.Part(scene, root.Transform, "Cup", ShapeKind.Cylinder, new Vector3(-0.08f, 0.17f, 0f), new Vector3(0.22f, 0.34f, 0.22f), CupRed);
+        ShapeKit.Part(scene, cup.Transform, "Lid", ShapeKind.Cylinder, new Vector3(0f, 0.18f, 0f), new Vector3(0.25f, 0.03f, 0.25f), Napkin);
+        ShapeKit.Part(scene, cup.Transform, "Straw", ShapeKind.Box, new Vector3(0.03f, 0.27f, 0f), new Vector3(0.03f, 0.2f, 0.03f), Napkin).SceneObject
+            .Transform.LocalEulerAngles = new Vector3(0, 0, -14);
+        var wrapper = ShapeKit.Part(scene, root.Transform, "Wrapper", ShapeKind.Box, new Vector3(0.16f, 0.07f, 0.04f), new Vector3(0.22f, 0.13f, 0.2f), Wrapper);
+        wrapper.Transform.LocalEulerAngles = new Vector3(12, 35, 18);
+        ShapeKit.Part(scene, wrapper.Transform, "Fold", ShapeKind.Box, new Vector3(0.02f, 0.05f, -0.03f), new Vector3(0.18f, 0.1f, 0.16f), Napkin)
+            .Transform.LocalEulerAngles = new Vector3(-20, 40, -10);
         return Hide(root);
     }
 

@@ -48,7 +48,7 @@ public static class PackagingModels
         var groups = new SingleSkin[Levels];
         for (var level = 1; level <= Levels; level++)
         {
-            var apron = ShapeKit.Part(scene, body, $"Apron{level}", ShapeKind.Box, new Vector3(0f, -0.05f, -0.19f), new Vector3(0.4f, 0.45f + 0.05f * level, 0.05f), StationModels.TrimColour(level + 1)).SceneObject;
+            var apron = FigureKit.Apron(scene, body, $"Apron{level}", StationModels.TrimColour(level + 1), 0.45f + 0.05f * level);
             apron.SetActive(false);
             groups[level - 1] = new SingleSkin { skinObjects = new[] { apron } };
         }
