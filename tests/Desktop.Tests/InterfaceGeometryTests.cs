@@ -70,6 +70,8 @@ public sealed class InterfaceGeometryTests
     [InlineData("play")]
     [InlineData("hand")]
     [InlineData("chevron")]
+    [InlineData("switch-on")]
+    [InlineData("switch-off")]
     [InlineData("no such sprite")]
     public void Every_stand_in_stays_inside_its_box_on_wide_and_tall_elements(string? name)
     {

@@ -76,6 +76,8 @@ internal static class SpriteGeometry
     public const string Play = "play";
     public const string Hand = "hand";
     public const string Chevron = "chevron";
+    public const string SwitchOn = "switch-on";
+    public const string SwitchOff = "switch-off";
 
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
 
@@ -162,6 +164,15 @@ internal static class SpriteGeometry
                 break;
             case Hand:
                 HandIcon(output, width, height, min, segments);
+                break;
+            case SwitchOn:
+                Ellipse(output, Centre, new Vector2(0.5f), segments, Shade.Dark);
+                Ellipse(output, Centre, new Vector2(0.45f), segments, Shade.Base);
+                break;
+            case SwitchOff:
+                // The same disc, dull: the setting is off.
+                Ellipse(output, Centre, new Vector2(0.5f), segments, Shade.Ink);
+                Ellipse(output, Centre, new Vector2(0.45f), segments, Shade.Dark);
                 break;
             case Chevron:
                 // A small pointer under a label (its tip at the bottom).

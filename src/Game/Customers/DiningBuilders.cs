@@ -29,11 +29,11 @@ public static class DiningBuilders
     /// <summary>Ordinary customers' looks: casual clothes and hair in their own colours, no uniform.</summary>
     public static readonly Outfit[] CustomerOutfits =
     {
-        new(Rgba.FromHex("F1C27D"), Rgba.FromHex("2980B9"), Rgba.FromHex("3B4A6B"), Rgba.FromHex("4A2F1D")),
-        new(Rgba.FromHex("C68642"), Rgba.FromHex("27AE60"), Rgba.FromHex("5D4A36"), Rgba.FromHex("1E1A18"), LongHair: true),
-        new(Rgba.FromHex("8D5524"), Rgba.FromHex("8E44AD"), Rgba.FromHex("2C3E50"), Rgba.FromHex("141414")),
-        new(Rgba.FromHex("FFDBAC"), Rgba.FromHex("E67E22"), Rgba.FromHex("4E6E8E"), Rgba.FromHex("E5C16A"), LongHair: true),
-        new(Rgba.FromHex("E0AC69"), Rgba.FromHex("E84A7F"), Rgba.FromHex("6B5B4B"), Rgba.FromHex("A0522D")),
+        new(Rgba.FromHex("F1C27D"), Rgba.FromHex("2980B9"), FigureKit.DefaultLegs, FigureKit.HairBrown),
+        new(Rgba.FromHex("C68642"), Rgba.FromHex("27AE60"), FigureKit.LegsBrown, FigureKit.HairBlack, LongHair: true),
+        new(Rgba.FromHex("8D5524"), Rgba.FromHex("5B5FC7"), FigureKit.DefaultLegs, FigureKit.HairBlack),
+        new(Rgba.FromHex("FFDBAC"), Rgba.FromHex("E67E22"), FigureKit.LegsDenim, FigureKit.HairBlond, LongHair: true),
+        new(Rgba.FromHex("E0AC69"), Rgba.FromHex("E84A7F"), FigureKit.LegsBrown, FigureKit.HairBrown),
     };
     public static readonly Rgba VipGold = Rgba.FromHex("F4C430");
 
@@ -261,7 +261,7 @@ public static class DiningBuilders
     /// <summary>The VIP: a gold suit with a dark tie and sunglasses, and a crown while it walks in.</summary>
     private static Animator VipFigure(Scene scene, string name, Transform parent, bool crown)
     {
-        var vip = FigureKit.Figure(scene, name, parent, Vector3.Zero, new Outfit(Rgba.FromHex("F1C27D"), VipGold, Rgba.FromHex("1B1B1F"), Rgba.FromHex("2B1B12")), "Eat");
+        var vip = FigureKit.Figure(scene, name, parent, Vector3.Zero, new Outfit(Rgba.FromHex("F1C27D"), VipGold, Rgba.FromHex("1B1B1F"), FigureKit.HairBrown), "Eat");
         var body = vip.Transform.Find("Body")!;
         var head = body.Find("Head")!;
         ShapeKit.Part(scene, body, "Tie", ShapeKind.Box, new Vector3(0f, 0.12f, 0.17f), new Vector3(0.07f, 0.3f, 0.04f), Rgba.FromHex("1B1B1F"));

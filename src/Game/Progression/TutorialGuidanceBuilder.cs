@@ -107,11 +107,16 @@ public static class TutorialGuidanceBuilder
         return arrow.Transform;
     }
 
+    // Low at the bottom of the screen, below where the first paying zones and their prices show.
     private static SceneObject BuildHandHint(Transform canvas)
     {
-        var hand = UiFactory.Element(canvas, "InfinityHand", new Vector2(0f, 180f), new Vector2(200f, 120f), anchor: new Vector2(0.5f, 0f));
-        UiFactory.Image(hand.Transform, "Hand", new Vector2(0f, 20f), new Vector2(70f, 70f), new Rgba(255, 255, 255, 220), Sprites.Circle);
-        UiFactory.Label(hand.Transform, "Hint", new Vector2(0f, -40f), new Vector2(240f, 36f), "DRAG TO MOVE", 24f, Rgba.White);
+        var hand = UiFactory.Element(canvas, "InfinityHand", new Vector2(0f, 78f), new Vector2(240f, 130f), anchor: new Vector2(0.5f, 0f));
+        var finger = UiFactory.Image(hand.Transform, "Hand", new Vector2(0f, 22f), new Vector2(54f, 54f), new Rgba(255, 255, 255, 235), "hand");
+        finger.RaycastTarget = false;
+        finger.SceneObject.AddComponent<InfinityLoop>();
+        var plate = UiFactory.Image(hand.Transform, "HintPlate", new Vector2(0f, -36f), new Vector2(220f, 36f), PanelColour, Sprites.Rounded);
+        plate.RaycastTarget = false;
+        UiFactory.Label(plate.Transform, "Hint", Vector2.Zero, new Vector2(220f, 36f), "DRAG TO MOVE", 22f, Rgba.White).RaycastTarget = false;
         hand.SceneObject.SetActive(false);
         return hand.SceneObject;
     }

@@ -7,15 +7,16 @@ using Game.Characters;
 
 namespace Game.Content.Art;
 
-/// <summary>What a figure wears: skin, top, legs and, for customers, hair. Staff add their uniform pieces
-/// (caps, chef hats, aprons) through the kit's pieces below.</summary>
-public readonly record struct Outfit(Rgba Skin, Rgba Top, Rgba Legs, Rgba? Hair = null, bool LongHair = false);
+/// <summary>What a figure wears: skin, top, legs, and hair for those without a hat; arms are bare (skin) unless
+/// <see cref="Arms"/> gives sleeves. Staff add their uniform pieces (caps, chef hats, aprons) through the kit's
+/// pieces below.</summary>
+public readonly record struct Outfit(Rgba Skin, Rgba Top, Rgba Legs, Rgba? Hair = null, bool LongHair = false, Rgba? Arms = null);
 
 /// <summary>
 /// The one place figures are built: the player's figure and the small figures of customers, workers, chefs and
 /// cashiers, each with a face (eyes and a smile) and an outfit. Every figure faces +Z. Limbs hang from pivots at
-/// their joints so the poser bends them; the small figure's limbs are plain cylinders (few corners) so a full
-/// restaurant stays cheap to draw.
+/// their joints so the poser bends them. A full restaurant draws dozens of these, so the small figure is kept to
+/// few corners and triangles: plain cylinders for limbs, and a face of flat quads.
 /// </summary>
 public static class FigureKit
 {
@@ -29,10 +30,16 @@ public static class FigureKit
     private const float HeadAbove = 0.55f;
 
     public static readonly Rgba EyeColour = Rgba.FromHex("2B211C");
-    public static readonly Rgba MouthColour = Rgba.FromHex("9E3B33");
     public static readonly Rgba DefaultSkin = Rgba.FromHex("F1C27D");
     public static readonly Rgba DefaultLegs = Rgba.FromHex("2E3A59");
     public static readonly Rgba ChefWhite = Rgba.FromHex("F7F7F2");
+    // Shared by many figures: each colour of a kind of shape is one more draw call a frame.
+    public static readonly Rgba LegsBrown = Rgba.FromHex("5D4A36");
+    public static readonly Rgba LegsDenim = Rgba.FromHex("4E6E8E");
+    public static readonly Rgba HairBrown = Rgba.FromHex("3B2A1E");
+    public static readonly Rgba HairBlack = Rgba.FromHex("17171A");
+    public static readonly Rgba HairBlond = Rgba.FromHex("E5C16A");
+    public static readonly Rgba TieRed = Rgba.FromHex("C0392B");
 
     /// <summary>Staff: skin and dark trousers under a top of <paramref name="top"/>.</summary>
     public static Outfit Uniform(Rgba top) => new(DefaultSkin, top, DefaultLegs);
@@ -85,11 +92,11 @@ public static class FigureKit
         var head = ShapeKit.Part(scene, body, "Head", ShapeKind.Sphere, new Vector3(0f, HeadAbove, 0f), new Vector3(HeadSize), outfit.Skin).Transform;
         Face(scene, head, HeadSize);
         if (outfit.Hair is { } hair) Hair(scene, head, hair, outfit.LongHair);
-        // Sleeves in the top's colour with the hand's skin below them.
-        Limb(scene, body, "LeftArm", new Vector3(-0.28f, 0.25f, 0f), new Vector3(0.12f, 0.5f, 0.12f), outfit.Top, outfit.Skin);
-        Limb(scene, body, "RightArm", new Vector3(0.28f, 0.25f, 0f), new Vector3(0.12f, 0.5f, 0.12f), outfit.Top, outfit.Skin);
-        Limb(scene, t, "LeftLeg", new Vector3(-0.12f, 0.6f, 0f), new Vector3(0.15f, 0.6f, 0.15f), outfit.Legs, null);
-        Limb(scene, t, "RightLeg", new Vector3(0.12f, 0.6f, 0f), new Vector3(0.15f, 0.6f, 0.15f), outfit.Legs, null);
+        var arms = outfit.Arms ?? outfit.Skin;
+        Limb(scene, body, "LeftArm", new Vector3(-0.28f, 0.25f, 0f), new Vector3(0.12f, 0.5f, 0.12f), arms);
+        Limb(scene, body, "RightArm", new Vector3(0.28f, 0.25f, 0f), new Vector3(0.12f, 0.5f, 0.12f), arms);
+        Limb(scene, t, "LeftLeg", new Vector3(-0.12f, 0.6f, 0f), new Vector3(0.15f, 0.6f, 0.15f), outfit.Legs);
+        Limb(scene, t, "RightLeg", new Vector3(0.12f, 0.6f, 0f), new Vector3(0.15f, 0.6f, 0.15f), outfit.Legs);
         var animator = CharacterAnimation.Setup(root.AddComponent<Animator>());
         root.AddComponent<FigurePoser>(p =>
         {
@@ -104,36 +111,50 @@ public static class FigureKit
     public static Animator Figure(Scene scene, string name, Transform parent, Vector3 at, Rgba top, string workParameter, bool rides = false) =>
         Figure(scene, name, parent, at, Uniform(top), workParameter, rides);
 
-    // The limb's object sits at the joint; its shape hangs below it. A hand (skin) closes the sleeve's end.
-    private static void Limb(Scene scene, Transform parent, string name, Vector3 joint, Vector3 size, Rgba colour, Rgba? hand)
+    /// <summary>The HR room's manager behind the desk, facing into the room: a blue suit and a red tie.</summary>
+    public static Animator HrManager(Scene scene, Transform parent)
     {
-        var o = new SceneObject(scene, name, parent);
-        o.Transform.LocalPosition = joint;
-        var sleeve = hand == null ? size : size with { Y = size.Y * 0.78f };
-        ShapeKit.Add(o, ShapeKind.Cylinder, sleeve, new Vector3(0f, -sleeve.Y * 0.5f, 0f), colour);
-        if (hand is { } skin)
-            ShapeKit.Add(ShapeKit.Child(scene, "Hand", o.Transform, Vector3.Zero), ShapeKind.Box, new Vector3(size.X * 0.9f, size.Y * 0.22f, size.Z * 0.9f), new Vector3(0f, -size.Y * 0.89f, 0f), skin);
+        var outfit = new Outfit(Rgba.FromHex("E0AC69"), Rgba.FromHex("1F77B4"), DefaultLegs, HairBrown);
+        var figure = Figure(scene, "Figure", parent, Vector3.Zero, outfit, "Work");
+        figure.Transform.LocalScale = new Vector3(1.1f);
+        figure.Transform.LocalRotation = MathUtil.Euler(0f, -90f, 0f);
+        var body = figure.Transform.Find("Body")!;
+        ShapeKit.Part(scene, body, "Tie", ShapeKind.Box, new Vector3(0f, 0.12f, 0.17f), new Vector3(0.07f, 0.3f, 0.04f), TieRed);
+        return figure;
     }
+
+    // The limb's object sits at the joint; its shape hangs below it.
+    private static void Limb(Scene scene, Transform parent, string name, Vector3 joint, Vector3 size, Rgba colour) =>
+        ShapeKit.Add(ShapeKit.Child(scene, name, parent, joint), ShapeKind.Cylinder, size, new Vector3(0f, -size.Y * 0.5f, 0f), colour);
 
     // ---- Pieces ----
 
-    /// <summary>Two eyes and a smile on the front (+Z) of a round head of <paramref name="size"/>: small boxes, so a
-    /// crowd of faces costs few corners.</summary>
+    /// <summary>Two eyes and a smile on the front (+Z) of a round head of <paramref name="size"/>: flat quads just
+    /// before the head's surface, two triangles each, seen from the front only.</summary>
     public static void Face(Scene scene, Transform head, float size)
     {
         var r = size * 0.5f;
         for (var side = -1; side <= 1; side += 2)
-            ShapeKit.Part(scene, head, side < 0 ? "EyeLeft" : "EyeRight", ShapeKind.Box, new Vector3(side * r * 0.38f, r * 0.12f, r * 0.9f),
-                new Vector3(r * 0.2f, r * 0.3f, r * 0.16f), EyeColour);
-        ShapeKit.Part(scene, head, "Mouth", ShapeKind.Box, new Vector3(0f, -r * 0.36f, r * 0.86f), new Vector3(r * 0.42f, r * 0.1f, r * 0.14f), MouthColour);
+            FacePart(scene, head, side < 0 ? "EyeLeft" : "EyeRight", new Vector3(side * r * 0.38f, r * 0.14f, r * 0.97f), new Vector2(r * 0.2f, r * 0.3f), EyeColour);
+        FacePart(scene, head, "Mouth", new Vector3(0f, -r * 0.34f, r * 0.95f), new Vector2(r * 0.42f, r * 0.1f), EyeColour);
     }
+
+    // A quad standing up in the head's XY plane, facing +Z.
+    private static void FacePart(Scene scene, Transform head, string name, Vector3 at, Vector2 size, Rgba colour)
+    {
+        var part = ShapeKit.Child(scene, name, head, at);
+        part.Transform.LocalRotation = FaceForward;
+        ShapeKit.Add(part, ShapeKind.Plane, new Vector3(size.X, 0.01f, size.Y), Vector3.Zero, colour);
+    }
+
+    private static readonly Quaternion FaceForward = MathUtil.Euler(90f, 0f, 0f);
 
     /// <summary>Hair over the top and back of the head: a cap of hair, longer at the back for <paramref name="long"/>.</summary>
     public static void Hair(Scene scene, Transform head, Rgba colour, bool @long)
     {
-        ShapeKit.Part(scene, head, "Hair", ShapeKind.Sphere, new Vector3(0f, HeadSize * 0.2f, -HeadSize * 0.1f), new Vector3(HeadSize * 1.08f, HeadSize * 0.72f, HeadSize * 1.02f), colour);
+        ShapeKit.Part(scene, head, "Hair", ShapeKind.Cylinder, new Vector3(0f, HeadSize * 0.3f, -HeadSize * 0.06f), new Vector3(HeadSize * 1.06f, HeadSize * 0.4f, HeadSize * 1.04f), colour);
         if (@long)
-            ShapeKit.Part(scene, head, "HairBack", ShapeKind.Box, new Vector3(0f, -HeadSize * 0.2f, -HeadSize * 0.36f), new Vector3(HeadSize * 0.95f, HeadSize * 0.8f, HeadSize * 0.3f), colour);
+            ShapeKit.Part(scene, head, "HairBack", ShapeKind.Cylinder, new Vector3(0f, -HeadSize * 0.12f, -HeadSize * 0.34f), new Vector3(HeadSize * 0.95f, HeadSize * 0.75f, HeadSize * 0.34f), colour);
     }
 
     /// <summary>A cap with a peak over the face: the staff's uniform cap.</summary>
@@ -141,7 +162,8 @@ public static class FigureKit
     {
         var cap = ShapeKit.Child(scene, name, head, new Vector3(0f, 0.15f, 0f));
         ShapeKit.Add(cap, ShapeKind.Cylinder, new Vector3(0.34f, height, 0.34f), Vector3.Zero, colour);
-        ShapeKit.Add(ShapeKit.Child(scene, "Peak", cap.Transform, Vector3.Zero), ShapeKind.Box, new Vector3(0.26f, 0.03f, 0.16f), new Vector3(0f, -height * 0.4f, 0.2f), colour);
+        // A cylinder like the cap, so the peak shares the cap's draw call.
+        ShapeKit.Add(ShapeKit.Child(scene, "Peak", cap.Transform, Vector3.Zero), ShapeKind.Cylinder, new Vector3(0.26f, 0.03f, 0.2f), new Vector3(0f, -height * 0.4f, 0.17f), colour);
         return cap;
     }
 
@@ -159,11 +181,11 @@ public static class FigureKit
     public static SceneObject Apron(Scene scene, Transform body, string name, Rgba colour, float length = 0.5f) =>
         ShapeKit.Part(scene, body, name, ShapeKind.Box, new Vector3(0f, -0.06f, 0.17f), new Vector3(0.36f, length, 0.05f), colour).SceneObject;
 
-    /// <summary>A soft round shadow on the floor under a figure.</summary>
+    /// <summary>A soft round shadow on the floor under a figure: a flat cone, a disc with half a cylinder's triangles.</summary>
     public static SceneObject BlobShadow(Scene scene, Transform parent)
     {
         var o = ShapeKit.Child(scene, "BlobShadow", parent, new Vector3(0f, 0.01f, 0f));
-        ShapeKit.Add(o, ShapeKind.Cylinder, new Vector3(0.7f, 0.01f, 0.7f), Vector3.Zero, new Rgba(0, 0, 0, 90)).Unlit = true;
+        ShapeKit.Add(o, ShapeKind.Cone, new Vector3(0.7f, 0.01f, 0.7f), Vector3.Zero, new Rgba(0, 0, 0, 90)).Unlit = true;
         return o;
     }
 

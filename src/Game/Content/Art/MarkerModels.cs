@@ -49,11 +49,11 @@ public static class MarkerModels
     /// <summary>A downward arrow floating over its point, its tip at the object: a cone head under a round shaft.</summary>
     public static void GuideArrow(Scene scene, Transform arrow)
     {
-        var head = ShapeKit.Child(scene, "Head", arrow, new Vector3(0f, 0.35f, 0f));
-        // Turned over, so the point is at the bottom.
+        var head = ShapeKit.Child(scene, "Head", arrow, new Vector3(0f, 0.3f, 0f));
+        // Turned over, so the point is at the bottom; much wider than the shaft, so it reads as an arrow's head.
         head.Transform.LocalRotation = MathUtil.Euler(180f, 0f, 0f);
-        ShapeKit.Add(head, ShapeKind.Cone, new Vector3(0.8f, 0.7f, 0.8f), Vector3.Zero, ArrowColour);
-        ShapeKit.Add(ShapeKit.Child(scene, "Shaft", arrow, Vector3.Zero), ShapeKind.Cylinder, new Vector3(0.34f, 0.75f, 0.34f), new Vector3(0f, 1.05f, 0f), ArrowColour);
+        ShapeKit.Add(head, ShapeKind.Cone, new Vector3(1f, 0.6f, 1f), Vector3.Zero, ArrowColour);
+        ShapeKit.Add(ShapeKit.Child(scene, "Shaft", arrow, Vector3.Zero), ShapeKind.Cylinder, new Vector3(0.36f, 0.7f, 0.36f), new Vector3(0f, 0.95f, 0f), ArrowColour);
     }
 
     // ---- Reward offers on the floor ----
@@ -189,38 +189,6 @@ public static class SpritesKit
 {
     /// <summary>A play mark (a triangle pointing right in a disc): taking it plays an ad.</summary>
     public const string Play = "play";
-}
-
-/// <summary>Flames lick: each part grows and shrinks on its own beat.</summary>
-public sealed class Flicker : Component
-{
-    public float Rate = 9f;
-    private float _phase;
-
-    protected override void LateUpdate()
-    {
-        _phase += Time.DeltaTime * Rate;
-        if (_phase > 1000f) _phase -= 1000f;
-        var t = Transform;
-        for (var i = 0; i < t.ChildCount; i++)
-        {
-            var k = 1f + 0.16f * MathF.Sin(_phase + i * 1.7f);
-            t.GetChild(i).LocalScale = new Vector3(2f - k, k, 2f - k);
-        }
-    }
-}
-
-/// <summary>A pick-up turns slowly on its pad so it catches the eye.</summary>
-public sealed class Spin : Component
-{
-    public float DegreesPerSecond = 70f;
-    private float _angle;
-
-    protected override void LateUpdate()
-    {
-        _angle = (_angle + Time.DeltaTime * DegreesPerSecond) % 360f;
-        Transform.LocalRotation = MathUtil.Euler(0f, _angle, 0f);
-    }
 }
 
 /// <summary>The floor offer's ring: full when the offer appears, empty when it goes.</summary>

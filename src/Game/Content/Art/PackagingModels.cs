@@ -67,7 +67,8 @@ public static class PackagingModels
         for (var i = 0; i < points.Length; i++)
         {
             var p = points[i].LocalPosition;
-            ShapeKit.Part(scene, set.Transform, $"Bun{i}", ShapeKind.Sphere, new Vector3(p.X, 0.04f, p.Z), new Vector3(0.32f, 0.14f, 0.32f), ItemTemplates.Bun);
+            // Round tops in a full box: flat discs read as buns from above and cost a third of a dome.
+            ShapeKit.Part(scene, set.Transform, $"Bun{i}", ShapeKind.Cylinder, new Vector3(p.X, 0.04f, p.Z), new Vector3(0.32f, 0.1f, 0.32f), ItemTemplates.Bun);
         }
         set.SetActive(false);
         var burgerPoints = new SceneObject?[PackingTrayHandler.BurgersPerTray];

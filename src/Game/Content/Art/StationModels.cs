@@ -22,6 +22,8 @@ public static class StationModels
         Rgba.FromHex("C8C8C8"), Rgba.FromHex("4C9BE8"), Rgba.FromHex("9B59D0"), Rgba.FromHex("E8B923"),
     };
 
+    public static readonly Rgba BurnerRed = Rgba.FromHex("D9481C");
+
     public static Rgba TrimColour(int level) => TrimColours[Math.Clamp(level, 1, Levels) - 1];
 
     /// <summary>The counter's look at a level: a longer body, a register, and one trim band per level.</summary>
@@ -58,7 +60,7 @@ public static class StationModels
         for (var i = 0; i < level; i++)
         {
             var x = (i + 0.5f) / level * (width - 0.3f) - (width - 0.3f) * 0.5f;
-            ShapeKit.Part(scene, t, $"Burner{i}", ShapeKind.Cylinder, new Vector3(x, 0.97f, 0f), new Vector3(0.3f, 0.03f, 0.3f), Rgba.FromHex("D9481C"));
+            ShapeKit.Part(scene, t, $"Burner{i}", ShapeKind.Cylinder, new Vector3(x, 0.97f, 0f), new Vector3(0.3f, 0.03f, 0.3f), BurnerRed);
         }
         ShapeKit.Part(scene, t, "Trim", ShapeKind.Box, new Vector3(0f, 0.8f, 0f), new Vector3(width + 0.02f, 0.08f, 1.02f), TrimColour(level));
         if (level >= 2)
@@ -102,15 +104,14 @@ public static class StationModels
         return looks;
     }
 
-    /// <summary>A chef at a level: white jacket, a neckerchief and a toque that grows with the level (the top levels'
+    /// <summary>A chef at a level: white jacket and sleeves, a red neckerchief and a toque that grows with the level (the top levels'
     /// toques wear the trim colour).</summary>
     public static Animator Chef(Scene scene, Transform parent, int level, Vector3 at)
     {
-        var chef = FigureKit.Figure(scene, $"Chef{level}", parent, at, FigureKit.Uniform(FigureKit.ChefWhite), "Cooking");
+        var chef = FigureKit.Figure(scene, $"Chef{level}", parent, at, FigureKit.Uniform(FigureKit.ChefWhite) with { Arms = FigureKit.ChefWhite }, "Cooking");
         var body = chef.Transform.Find("Body")!;
         FigureKit.ChefHat(scene, body.Find("Head")!, level, level >= 3 ? TrimColour(level) : FigureKit.ChefWhite);
-        ShapeKit.Part(scene, body, "Neckerchief", ShapeKind.Box, new Vector3(0f, 0.3f, 0.14f), new Vector3(0.22f, 0.08f, 0.08f), Rgba.FromHex("D93A2B"));
-        FigureKit.Apron(scene, body, "Apron", Rgba.FromHex("E2E2DA"), 0.42f);
+        ShapeKit.Part(scene, body, "Neckerchief", ShapeKind.Box, new Vector3(0f, 0.3f, 0.14f), new Vector3(0.22f, 0.08f, 0.08f), FigureKit.TieRed);
         return chef;
     }
 }

@@ -66,6 +66,12 @@ public static class WorkerBuilder
         var figure = FigureKit.Figure(scene, "Figure", t, Vector3.Zero, ShirtColours[0], "Work", rides: true);
         var body = figure.Transform.FindDeep("Body")!;
         var head = figure.Transform.FindDeep("Head")!;
+        // The uniform of the worker's levels covers the figure's own body and legs: those are not drawn.
+        foreach (var part in new[] { body, figure.Transform.FindDeep("LeftLeg")!, figure.Transform.FindDeep("RightLeg")! })
+        {
+            var shape = part.SceneObject.GetComponent<Shape>()!;
+            shape.Colour = shape.Colour.WithAlpha(0f);
+        }
 
         var tops = new SceneObject[LookLevels * 2];
         var legs = new SceneObject[LookLevels * 2];
