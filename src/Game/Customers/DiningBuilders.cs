@@ -244,6 +244,7 @@ public static class DiningBuilders
         var handler = root.AddComponent<CustomerHandler>(c =>
         {
             c.skins = new SkinLevels { skins = looks };
+            c.looks = Array.ConvertAll(looks, l => l.skinObjects[0]);
             c.vipSkin = vip.SceneObject;
             c.oldVipSkin = oldVip.SceneObject;
             c.blobShadow = shadow;

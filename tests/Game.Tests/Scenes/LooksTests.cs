@@ -61,6 +61,45 @@ public sealed class LooksTests : GameTest
     }
 
     [Fact]
+    public void Every_walking_customer_shows_a_figure_over_its_shadow()
+    {
+        var p = Sheets;
+        var save = new Restaurant
+        {
+            playerData = new PlayerData { structExists = true },
+            entrance = new Entrance { level = 1, structExists = true },
+            playerOffice = new PlayerOffice { structExists = true },
+            hrRoom = new HrRoom { structExists = true },
+            tables = new Table[p.tablePricing.Count],
+            cookingStations = new CookingStation[p.cookingStationPricing.Count],
+            cashCounters = new CashCounter[p.cashCounterPricing.Count],
+            driveThruCounters = new DriveThruCounter[p.driveThruCounterPricing.Count],
+            packagingCounters = new PackagingCounter[p.packagingCounterPricing.Count],
+            cashCounterCashiers = new Cashier[p.cashCounterCashierPricing.Count],
+            driveThruCashiers = new Cashier[p.driveThruCashierPricing.Count],
+        };
+        save.tables[0].level = 1;
+        save.cookingStations[0].level = 1;
+        save.cashCounters[0].level = 1;
+        save.cashCounterCashiers[0].level = 1;
+        Screen.Width = 1280;
+        Screen.Height = 720;
+        Start(RestaurantBuilder.Full with { SplashSeconds = 1f, CustomerGapTime = 1f }, save, TutorialState.CashierUnlocked);
+        EndSplash();
+        var seen = 0;
+        Run(25f, eachFrame: () =>
+        {
+            foreach (var c in Scene.FindObjectsOfType<Game.Customers.CustomerHandler>())
+            {
+                if (c.blobShadow is not { ActiveInHierarchy: true }) continue;
+                seen++;
+                Assert.True(c.SceneObject.GetComponentsInChildren<FigurePoser>().Length == 1, $"{c.Name} at {c.Transform.Position} is a shadow alone");
+            }
+        });
+        Assert.True(seen > 0);
+    }
+
+    [Fact]
     public void Outside_the_customers_come_along_a_pavement_and_the_cars_drive_on_road_and_nothing_out_there_is_solid()
     {
         StartGame();
