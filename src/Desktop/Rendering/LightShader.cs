@@ -35,20 +35,13 @@ internal static class LightShader
         out vec4 finalColor;
         void main()
         {
-            // Unlit groups skip the lighting: the floor and the ground (a face up is lit at about its own colour)
-            // cover most of the picture.
-            if (unlit > 0.5)
-            {
-                finalColor = colDiffuse;
-                return;
-            }
             vec3 n = cross(dFdy(worldPosition), dFdx(worldPosition));
             float len = length(n);
             n = len > 1e-20 ? n / len : vec3(0.0, 1.0, 0.0);
             float diffuse = max(dot(n, lightDir), 0.0);
             vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
             vec3 lit = colDiffuse.rgb * (ambient + lightColour * diffuse);
-            finalColor = vec4(lit, colDiffuse.a);
+            finalColor = vec4(mix(lit, colDiffuse.rgb, unlit), colDiffuse.a);
         }
         """;
 

@@ -20,6 +20,8 @@ public static class BuildingBuilder
     public static void BuildFloor(Scene scene, Transform parent)
     {
         var floor = new SceneObject(scene, "Floor", parent);
+        // A slab under the tiles gives the floor an edge; its top sits just below them so they never fight for depth.
+        ShapeKit.Part(scene, floor.Transform, "Slab", ShapeKind.Box, new Vector3(0f, -0.27f, 0f), new Vector3(FloorWidth + 1f, 0.5f, FloorDepth + 1f), FloorEdge);
         var columns = (int)(FloorWidth / TileSize);
         var rows = (int)(FloorDepth / TileSize);
         var tiles = new SceneObject(scene, "Tiles", floor.Transform);
@@ -27,12 +29,8 @@ public static class BuildingBuilder
             for (var x = 0; x < columns; x++)
             {
                 var centre = new Vector3(-FloorWidth / 2f + (x + 0.5f) * TileSize, 0f, -FloorDepth / 2f + (z + 0.5f) * TileSize);
-                // Unlit: a face up is lit at its own colour anyway, and the floor is most of the picture.
-                ShapeKit.Part(scene, tiles.Transform, "Tile", ShapeKind.Plane, centre, new Vector3(TileSize, 1f, TileSize), (x + z) % 2 == 0 ? TileLight : TileDark).Unlit = true;
+                ShapeKit.Part(scene, tiles.Transform, "Tile", ShapeKind.Plane, centre, new Vector3(TileSize, 1f, TileSize), (x + z) % 2 == 0 ? TileLight : TileDark);
             }
-        // A slab under the tiles gives the floor an edge; its top sits just below them so they never fight for depth.
-        // Made after the tiles, so it is drawn after them and its hidden top costs no shading.
-        ShapeKit.Part(scene, floor.Transform, "Slab", ShapeKind.Box, new Vector3(0f, -0.27f, 0f), new Vector3(FloorWidth + 1f, 0.5f, FloorDepth + 1f), FloorEdge);
     }
 
     public static void BuildWalls(Scene scene, Transform parent)

@@ -111,7 +111,7 @@ public static class FigureKit
     public static Animator Figure(Scene scene, string name, Transform parent, Vector3 at, Rgba top, string workParameter, bool rides = false) =>
         Figure(scene, name, parent, at, Uniform(top), workParameter, rides);
 
-    /// <summary>The HR room's manager behind the desk, facing into the room: a blue suit and a red tie.</summary>
+    /// <summary>The HR room's manager standing behind the desk, facing into the room: a blue suit and a red tie.</summary>
     public static Animator HrManager(Scene scene, Transform parent)
     {
         var outfit = new Outfit(Rgba.FromHex("E0AC69"), Rgba.FromHex("1F77B4"), DefaultLegs, HairBrown);
@@ -120,6 +120,9 @@ public static class FigureKit
         figure.Transform.LocalRotation = MathUtil.Euler(0f, -90f, 0f);
         var body = figure.Transform.Find("Body")!;
         ShapeKit.Part(scene, body, "Tie", ShapeKind.Box, new Vector3(0f, 0.12f, 0.17f), new Vector3(0.07f, 0.3f, 0.04f), TieRed);
+        // The manager stands still behind the desk: unposed, it is drawn with the room's still shapes.
+        figure.GetComponent<FigurePoser>()!.Enabled = false;
+        figure.Enabled = false;
         return figure;
     }
 
