@@ -5,7 +5,7 @@ namespace Desktop.Tests;
 
 public sealed class MeshDataTests
 {
-    public static TheoryData<string> Meshes => new() { "cube", "plane", "cylinder", "tube", "sphere", "hemisphere" };
+    public static TheoryData<string> Meshes => new() { "cube", "plane", "cylinder", "tube", "sphere", "hemisphere", "cone" };
 
     private static MeshData Make(string name) => name switch
     {
@@ -14,6 +14,7 @@ public sealed class MeshDataTests
         "cylinder" => MeshData.Cylinder(8),
         "tube" => MeshData.Tube(8),
         "sphere" => MeshData.Sphere(5, 8),
+        "cone" => MeshData.Cone(8),
         _ => MeshData.Hemisphere(2, 8),
     };
 

@@ -56,6 +56,10 @@ public sealed class OptionsTests
     [InlineData("--screenshot", "--screenshot needs a value")]
     [InlineData("--headless --screenshot a.png", "--headless draws nothing")]
     [InlineData("--bench-render --check-orientation", "separate runs")]
+    [InlineData("--window 1920", "needs a size")]
+    [InlineData("--window 100x100", "needs a size")]
+    [InlineData("--window 1920x-5", "needs a size")]
+    [InlineData("--headless --window 1024x768", "--headless draws nothing")]
     public void Bad_command_lines_are_refused_with_a_message(string line, string message)
     {
         var e = Assert.Throws<OptionsException>(() => DesktopOptions.Parse(line.Split(' ')));
@@ -65,7 +69,13 @@ public sealed class OptionsTests
     [Fact]
     public void Help_lists_every_option()
     {
-        foreach (var name in new[] { "--frames", "--fixed-dt", "--screenshot", "--data-dir", "--input", "--seed", "--dev", "--headless", "--bench-render", "--help" })
+        foreach (var name in new[] { "--frames", "--fixed-dt", "--screenshot", "--data-dir", "--input", "--window", "--seed", "--dev", "--headless", "--bench-render", "--help" })
             Assert.Contains(name, DesktopOptions.Usage, StringComparison.Ordinal);
     }
+
+    [Theory]
+    [InlineData("1920x1080", 1920, 1080)]
+    [InlineData("1024X768", 1024, 768)]
+    public void The_window_size_is_read_as_width_by_height(string value, int width, int height) =>
+        Assert.Equal((width, height), DesktopOptions.Parse(["--window", value]).WindowSize);
 }

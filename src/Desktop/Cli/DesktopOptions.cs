@@ -17,6 +17,8 @@ internal sealed class DesktopOptions
     public string? ScreenshotPath { get; private set; }
     public string? DataDir { get; private set; }
     public string? InputPath { get; private set; }
+    /// <summary>Window size to resize to once the window is open (the window stays resizable).</summary>
+    public (int Width, int Height)? WindowSize { get; private set; }
     public bool Dev { get; private set; }
     public bool Offline { get; private set; }
     public bool Headless { get; private set; }
@@ -37,7 +39,16 @@ internal sealed class DesktopOptions
           --data-dir DIR      keep the save file and preferences in DIR
                               (default $XDG_DATA_HOME/stack-and-serve, i.e. ~/.local/share/stack-and-serve)
           --input FILE        play scripted input from FILE, a text of at most 1 MB (see README.md)
-          --dev               development run: logging, fps/status line
+          --window WxH        resize the window to W by H pixels once it is open (for example 1920x1080)
+          --dev               development run: the game's log lines are printed, a small fps/status line is
+                              drawn, the balance document is read from Assets/GameJsonFiles/ next to the program
+                              and checked against the restaurant (a malformed one, or one that lacks rows for the
+                              restaurant's units or holds numbers out of range, stops the start with one message
+                              naming the sheet, row and column, exit code 2), and the developer panels (frame rate,
+                              memory, cheats, time scale, ad test, a switch that takes the device off line and
+                              back, and a test unlocker placed ahead of the player) are built, behind a DEV button
+                              at the top right, under the settings switches; the panel's "Clear all data" deletes
+                              only the game's own files in the data folder
           --offline           start with the device off line (no ads; the developer panel switches it back)
           --headless          no window: step the scene only (default 300 frames of 0.016 s)
           --bench-render      draw 2,000 shapes for a few seconds, print the fps and exit
@@ -68,6 +79,7 @@ internal sealed class DesktopOptions
                 case "--screenshot": o.ScreenshotPath = NonEmpty(arg, Value(args, ref i)); break;
                 case "--data-dir": o.DataDir = NonEmpty(arg, Value(args, ref i)); break;
                 case "--input": o.InputPath = NonEmpty(arg, Value(args, ref i)); break;
+                case "--window": o.WindowSize = ParseSize(arg, Value(args, ref i)); break;
                 case "--dev": o.Dev = true; break;
                 case "--offline": o.Offline = true; break;
                 case "--headless": o.Headless = true; break;
@@ -77,8 +89,8 @@ internal sealed class DesktopOptions
                 default: throw new OptionsException($"Unknown option '{arg}'. Try --help.");
             }
         }
-        if (o.Headless && (o.BenchRender || o.CheckOrientation || o.ScreenshotPath != null))
-            throw new OptionsException("--headless draws nothing: it cannot be combined with --screenshot, --bench-render or --check-orientation.");
+        if (o.Headless && (o.BenchRender || o.CheckOrientation || o.ScreenshotPath != null || o.WindowSize != null))
+            throw new OptionsException("--headless draws nothing: it cannot be combined with --screenshot, --window, --bench-render or --check-orientation.");
         if (o.BenchRender && o.CheckOrientation)
             throw new OptionsException("--bench-render and --check-orientation are separate runs; give one.");
         if (o.Headless)
@@ -103,6 +115,17 @@ internal sealed class DesktopOptions
         int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n)
             ? n
             : throw new OptionsException($"{option} needs a whole number, not '{value}'.");
+
+    private static (int, int) ParseSize(string option, string value)
+    {
+        var parts = value.Split('x', 'X');
+        if (parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h)
+            && w is >= 320 and <= 8192 && h is >= 240 and <= 8192)
+            return (w, h);
+        throw new OptionsException($"{option} needs a size such as 1920x1080 (320x240 to 8192x8192), not '{value}'.");
+    }
 
     private static float ParseFloat(string option, string value) =>
         float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) && float.IsFinite(f)

@@ -30,7 +30,7 @@ internal sealed class GameLoop(DesktopOptions options, ScriptedInput? script, Qu
 
     public int Run()
     {
-        Window.Open(options.Dev);
+        Window.Open(options.Dev, options.WindowSize);
         // The game asks for one frame per refresh of this display.
         FrameRate.RefreshRate = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
         ShapeRenderer? renderer = null;

@@ -44,13 +44,15 @@ internal static unsafe class Window
         return true;
     }
 
-    public static void Open(bool dev)
+    public static void Open(bool dev, (int Width, int Height)? size = null)
     {
         if (!CanOpen(out var why)) throw new NoDisplayException(why);
         Raylib.SetTraceLogLevel(dev ? TraceLogLevel.Info : TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(Width, Height, Title);
         if (!Raylib.IsWindowReady()) throw new NoDisplayException("the window could not be opened");
+        // Opened at the default size, then resized as a player would drag it.
+        if (size is { } s) Raylib.SetWindowSize(s.Width, s.Height);
         // Only the close button (and --frames) ends the game; Escape is a key like any other.
         Raylib.SetExitKey(KeyboardKey.Null);
         // No sound device is fine: the game keeps the silent backend and runs without sound.

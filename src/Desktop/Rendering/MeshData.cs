@@ -30,6 +30,7 @@ internal static class UnitMeshes
         m[(int)MeshKind.SmallHemisphere] = MeshData.Hemisphere(SmallDomeRings, SmallSegments);
         m[(int)MeshKind.SmallTube] = MeshData.Tube(SmallSegments);
         m[(int)MeshKind.SmallCylinder] = MeshData.Cylinder(SmallSegments);
+        m[(int)MeshKind.Cone] = MeshData.Cone(Segments);
         return m;
     }
 }
@@ -105,6 +106,17 @@ internal sealed class MeshData
             m.Triangle(segments, segments + i + 1, segments + i);
             m.Triangle(0, i, i + 1);
         }
+        return m;
+    }
+
+    /// <summary>Base of diameter 1 at y = -0.5, point at y = 0.5, capped: the ring's corners and one apex.</summary>
+    public static MeshData Cone(int segments)
+    {
+        var m = new MeshData();
+        Ring(m, segments, -0.5f, 0.5f);
+        var apex = m.Vertex(new Vector3(0f, 0.5f, 0f), Vector3.UnitY);
+        for (var i = 0; i < segments; i++) m.Triangle(i, apex, (i + 1) % segments);
+        for (var i = 1; i < segments - 1; i++) m.Triangle(0, i, i + 1);
         return m;
     }
 

@@ -18,6 +18,7 @@ internal enum MeshKind
     SmallSphere,
     SmallTube,
     SmallHemisphere,
+    Cone,
 }
 
 internal readonly record struct BatchKey(MeshKind Mesh, Rgba Colour, bool Unlit);
@@ -99,6 +100,7 @@ internal readonly struct ShapeParts
                     ShapeKind.Cylinder => coarse && IsSmall(world) ? MeshKind.SmallCylinder : MeshKind.Cylinder,
                     ShapeKind.Sphere => coarse && IsSmall(world) ? MeshKind.SmallSphere : MeshKind.Sphere,
                     ShapeKind.Plane => MeshKind.Plane,
+                    ShapeKind.Cone => MeshKind.Cone,
                     _ => MeshKind.Cube,
                 };
                 _m0 = world;

@@ -184,6 +184,7 @@ internal sealed class UiRenderer : IDisposable
     private static Rgba Tint(Rgba c, Shade shade)
     {
         if (shade == Shade.Base) return c;
+        if (SpriteGeometry.Palette(shade) is var (r, g, b)) return new Rgba(r, g, b, c.A);
         var (darken, lighten) = SpriteGeometry.ShadeOf(shade);
         byte Channel(byte v) => (byte)Math.Clamp(MathF.Round((v * darken) + (255f - v * darken) * lighten), 0f, 255f);
         return new Rgba(Channel(c.R), Channel(c.G), Channel(c.B), c.A);

@@ -3,7 +3,7 @@ using Engine.Core;
 
 namespace Engine.Rendering;
 
-/// <summary>"Draw me as a box / cylinder / sphere / capsule / plane of this size and colour at this local offset."
+/// <summary>"Draw me as a box / cylinder / sphere / capsule / plane / cone of this size and colour at this local offset."
 /// Models are built from child objects carrying shapes. Size is the full extent on each axis.</summary>
 public sealed class Shape : Component
 {

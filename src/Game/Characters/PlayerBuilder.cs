@@ -53,7 +53,7 @@ public static class PlayerBuilder
             st.showMax = true;
         });
         var director = new SceneObject(scene, "TempDirector", player.Transform);
-        var model = BuildFigure(scene, player.Transform);
+        var model = FigureKit.Player(scene, player.Transform);
         Animate(scene, player, model, holder.Transform);
         return player.AddComponent<PlayerController>(c =>
         {
@@ -64,44 +64,6 @@ public static class PlayerBuilder
             c.tempDirector = director;
             c.playerSpeed = 6f;
         });
-    }
-
-    /// <summary>Leg and arm lengths of the player's figure, in its own (unscaled) space.</summary>
-    public const float LegLength = 0.76f;
-    public const float ArmLength = 0.85f;
-    public const float FigureScale = 1.1f;
-
-    /// <summary>The player's figure: legs, body, apron, arms, head with eyes and a cap, facing +Z. Legs hang from hip
-    /// pivots ("HipLeft", "HipRight"), arms from shoulder pivots ("ShoulderLeft", "ShoulderRight"), and the upper
-    /// body sits on a "Torso" pivot at the hips, so the poser bends them at their joints.</summary>
-    public static Transform BuildFigure(Scene scene, Transform parent)
-    {
-        var model = new SceneObject(scene, "Model", parent).Transform;
-        model.LocalScale = new Vector3(FigureScale);
-        var shirt = new Rgba(246, 184, 62);
-        var cap = new Rgba(214, 58, 48);
-        var trousers = new Rgba(52, 62, 96);
-        var skin = new Rgba(244, 204, 164);
-        var torso = Pivot(scene, model, "Torso", new Vector3(0f, LegLength, 0f));
-        var up = new Vector3(0f, -LegLength, 0f);
-        for (var side = -1; side <= 1; side += 2)
-        {
-            var hip = Pivot(scene, model, side < 0 ? "HipLeft" : "HipRight", new Vector3(side * 0.22f, LegLength, 0f));
-            ShapeKit.Part(scene, hip, side < 0 ? "LegLeft" : "LegRight", ShapeKind.Cylinder, new Vector3(0f, -LegLength * 0.5f, 0f), new Vector3(0.32f, LegLength, 0.32f), trousers);
-            // The arm hangs 12 degrees out from its shoulder.
-            var shoulder = Pivot(scene, torso, side < 0 ? "ShoulderLeft" : "ShoulderRight", new Vector3(side * 0.537f, 1.61f, 0f) + up);
-            shoulder.LocalRotation = MathUtil.Euler(0f, 0f, side * 12f);
-            ShapeKit.Part(scene, shoulder, side < 0 ? "ArmLeft" : "ArmRight", ShapeKind.Capsule, new Vector3(0f, -0.4f, 0f), new Vector3(0.26f, ArmLength, 0.26f), shirt);
-        }
-        ShapeKit.Part(scene, torso, "Body", ShapeKind.Capsule, new Vector3(0f, 1.2f, 0f) + up, new Vector3(0.95f, 1.15f, 0.8f), shirt);
-        ShapeKit.Part(scene, torso, "Apron", ShapeKind.Box, new Vector3(0f, 1.0f, 0.38f) + up, new Vector3(0.72f, 0.62f, 0.1f), Rgba.White);
-        var head = Pivot(scene, torso, "Head", new Vector3(0f, 2.08f, 0f) + up);
-        ShapeKit.Part(scene, head, "Face", ShapeKind.Sphere, Vector3.Zero, new Vector3(0.72f, 0.72f, 0.72f), skin);
-        for (var side = -1; side <= 1; side += 2)
-            ShapeKit.Part(scene, head, side < 0 ? "EyeLeft" : "EyeRight", ShapeKind.Sphere, new Vector3(side * 0.14f, 0.04f, 0.32f), new Vector3(0.1f, 0.12f, 0.06f), new Rgba(40, 34, 30));
-        ShapeKit.Part(scene, head, "Cap", ShapeKind.Cylinder, new Vector3(0f, 0.3f, 0f), new Vector3(0.76f, 0.22f, 0.76f), cap);
-        ShapeKit.Part(scene, head, "Brim", ShapeKind.Box, new Vector3(0f, 0.23f, 0.42f), new Vector3(0.56f, 0.06f, 0.38f), cap);
-        return model;
     }
 
     /// <summary>Gives the figure its animator, poser and driver, the hand goals on the stack holder, and the
@@ -139,8 +101,8 @@ public static class PlayerBuilder
             a.maxMovementIndex = 2;
             a._propTrigger = props;
         });
-        var rig = new PowerUpProps.Rig(player.Transform, model.FindDeep("ShoulderLeft")!, model.FindDeep("ShoulderRight")!, ArmLength,
-            model.FindDeep("HipLeft")!, model.FindDeep("HipRight")!, LegLength, LegLength * FigureScale, holder.LocalPosition);
+        var rig = new PowerUpProps.Rig(player.Transform, model.FindDeep("ShoulderLeft")!, model.FindDeep("ShoulderRight")!, FigureKit.PlayerArmLength,
+            model.FindDeep("HipLeft")!, model.FindDeep("HipRight")!, FigureKit.PlayerLegLength, FigureKit.PlayerLegLength * FigureKit.PlayerScale, holder.LocalPosition);
         var powerUps = PowerUpProps.Build(scene, rig, rides: true);
         player.AddComponent<PowerUpsHandler>(h =>
         {
@@ -150,11 +112,5 @@ public static class PlayerBuilder
         return driver;
     }
 
-    private static Transform Pivot(Scene scene, Transform parent, string name, Vector3 position)
-    {
-        var o = new SceneObject(scene, name, parent);
-        o.Transform.LocalPosition = position;
-        return o.Transform;
-    }
 
 }

@@ -72,7 +72,11 @@ public sealed record RestaurantBuilder
 
         var restaurant = new SceneObject(scene, "Restaurant");
         built.Root = restaurant.Transform;
-        if (Has(RestaurantParts.Building)) BuildingBuilder.Build(scene, restaurant.Transform);
+        if (Has(RestaurantParts.Building))
+        {
+            BuildingBuilder.Build(scene, restaurant.Transform);
+            OutsideModels.Build(scene, restaurant.Transform);
+        }
 
         if (Has(RestaurantParts.Player))
         {

@@ -21,6 +21,9 @@ public sealed class CustomerHandler : Component, IStackOwner
     private static readonly int IsMovingId = Animator.StringToHash("isMoving");
 
     public SkinLevels skins = new();
+    /// <summary>The ordinary looks as objects, one per level. A copy of the template rebuilds its <see cref="skins"/>
+    /// from them, since those must point at its own objects (a copy made before would show no look at all).</summary>
+    public SceneObject[] looks = Array.Empty<SceneObject>();
     public SceneObject? vipSkin;
     public static int SkinIndex;
     public bool isVip;
@@ -46,7 +49,14 @@ public sealed class CustomerHandler : Component, IStackOwner
 
     public BehaviourTreeOwner? BehaviourTree => _behaviourTree ??= GetComponent<BehaviourTreeOwner>();
 
-    protected override void Awake() => isVip = false;
+    protected override void Awake()
+    {
+        isVip = false;
+        if (looks.Length == 0) return;
+        var groups = new SingleSkin[looks.Length];
+        for (var i = 0; i < looks.Length; i++) groups[i] = new SingleSkin { skinObjects = new[] { looks[i] } };
+        skins = new SkinLevels { skins = groups };
+    }
 
     public void Initialize(bool vipCustomer)
     {

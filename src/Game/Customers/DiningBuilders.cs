@@ -26,14 +26,14 @@ public static class DiningBuilders
     public static readonly Rgba TableTop = Rgba.FromHex("DEB887");
     public static readonly Rgba Seat = Rgba.FromHex("8B4513");
     public static readonly Rgba SofaRed = Rgba.FromHex("B03A2E");
-    /// <summary>Ordinary customers' skin colours, one look each.</summary>
-    public static readonly Rgba[] SkinColours =
+    /// <summary>Ordinary customers' looks: casual clothes and hair in their own colours, no uniform.</summary>
+    public static readonly Outfit[] CustomerOutfits =
     {
-        Rgba.FromHex("F1C27D"), Rgba.FromHex("C68642"), Rgba.FromHex("8D5524"), Rgba.FromHex("FFDBAC"), Rgba.FromHex("E0AC69"),
-    };
-    public static readonly Rgba[] Outfits =
-    {
-        Rgba.FromHex("2980B9"), Rgba.FromHex("27AE60"), Rgba.FromHex("8E44AD"), Rgba.FromHex("E67E22"), Rgba.FromHex("16A085"),
+        new(Rgba.FromHex("F1C27D"), Rgba.FromHex("2980B9"), FigureKit.DefaultLegs, FigureKit.HairBrown),
+        new(Rgba.FromHex("C68642"), Rgba.FromHex("27AE60"), FigureKit.LegsBrown, FigureKit.HairBlack, LongHair: true),
+        new(Rgba.FromHex("8D5524"), Rgba.FromHex("5B5FC7"), FigureKit.DefaultLegs, FigureKit.HairBlack),
+        new(Rgba.FromHex("FFDBAC"), Rgba.FromHex("E67E22"), FigureKit.LegsDenim, FigureKit.HairBlond, LongHair: true),
+        new(Rgba.FromHex("E0AC69"), Rgba.FromHex("E84A7F"), FigureKit.LegsBrown, FigureKit.HairBrown),
     };
     public static readonly Rgba VipGold = Rgba.FromHex("F4C430");
 
@@ -193,47 +193,29 @@ public static class DiningBuilders
     {
         var root = new SceneObject(scene, "Customer", parent);
         var t = root.Transform;
-        var looks = new SingleSkin[SkinColours.Length];
-        Animator? ordinary = null;
-        for (var i = 0; i < SkinColours.Length; i++)
+        var looks = new SingleSkin[CustomerOutfits.Length];
+        for (var i = 0; i < CustomerOutfits.Length; i++)
         {
-            var fig = StationModels.Figure(scene, "Look" + (i + 1), t, Vector3.Zero, Outfits[i], "Eat");
-            Recolour(fig.Transform, SkinColours[i]);
-            Pose(fig);
+            var fig = FigureKit.Figure(scene, "Look" + (i + 1), t, Vector3.Zero, CustomerOutfits[i], "Eat");
             fig.SceneObject.SetActive(false);
             looks[i] = new SingleSkin { skinObjects = new[] { fig.SceneObject } };
-            ordinary ??= fig;
         }
         // One animator drives all ordinary looks: the looks' own posers read it.
         var sharedAnimator = CharacterAnimation.Setup(root.AddComponent<Animator>());
         foreach (var l in looks) l.skinObjects[0].GetComponent<FigurePoser>()!.Animator = sharedAnimator;
 
-        var vip = StationModels.Figure(scene, "VipLook", t, Vector3.Zero, VipGold, "Eat");
-        Pose(vip);
-        var crown = ShapeKit.Child(scene, "Crown", vip.Transform.FindDeep("Head")!, new Vector3(0f, 0.2f, 0f));
-        ShapeKit.Add(crown, ShapeKind.Cylinder, new Vector3(0.28f, 0.16f, 0.28f), Vector3.Zero, VipGold);
-        var glasses = ShapeKit.Child(scene, "Glasses", vip.Transform.FindDeep("Head")!, new Vector3(0f, 0.02f, 0.15f));
-        ShapeKit.Add(glasses, ShapeKind.Box, new Vector3(0.3f, 0.06f, 0.04f), Vector3.Zero, Rgba.FromHex("111111"));
+        var vip = VipFigure(scene, "VipLook", t, crown: true);
         vip.SceneObject.SetActive(false);
         // What a VIP wears while ordering and seated: its gold suit over the shared animator.
-        var oldVip = StationModels.Figure(scene, "OldVipLook", t, Vector3.Zero, VipGold, "Eat");
-        Pose(oldVip);
+        var oldVip = VipFigure(scene, "OldVipLook", t, crown: false);
         oldVip.GetComponent<FigurePoser>()!.Animator = sharedAnimator;
         oldVip.SceneObject.SetActive(false);
 
-        var shadow = ShapeKit.Child(scene, "BlobShadow", t, new Vector3(0f, 0.01f, 0f));
-        shadow.AddComponent<Shape>(s =>
-        {
-            s.Kind = ShapeKind.Cylinder;
-            s.Size = new Vector3(0.7f, 0.01f, 0.7f);
-            s.Colour = new Rgba(0, 0, 0, 90);
-            s.Unlit = true;
-        });
+        var shadow = FigureKit.BlobShadow(scene, t);
         var burger = ItemTemplates.Burger(scene, t);
         burger.Transform.LocalPosition = new Vector3(0.25f, 1.05f, 0.3f);
         burger.SetActive(false);
-        var fire = ShapeKit.Child(scene, "Fire", t, new Vector3(0f, 2.2f, 0f));
-        ShapeKit.Add(fire, ShapeKind.Sphere, new Vector3(0.25f), Vector3.Zero, Rgba.FromHex("FF5722"));
+        var fire = MarkerModels.Flames(scene, t, "Fire", new Vector3(0f, 2.05f, 0f), 0.5f);
         fire.SetActive(false);
 
         var holder = ShapeKit.Child(scene, "StackHolder", t, new Vector3(0f, 0.9f, 0.45f));
@@ -262,6 +244,7 @@ public static class DiningBuilders
         var handler = root.AddComponent<CustomerHandler>(c =>
         {
             c.skins = new SkinLevels { skins = looks };
+            c.looks = Array.ConvertAll(looks, l => l.skinObjects[0]);
             c.vipSkin = vip.SceneObject;
             c.oldVipSkin = oldVip.SceneObject;
             c.blobShadow = shadow;
@@ -276,17 +259,22 @@ public static class DiningBuilders
         return handler;
     }
 
-    // The figures come posed for the characters' animator; customers only keep the hook.
-    private static void Pose(Animator figure) => _ = figure;
-
-    private static void Recolour(Transform figure, Rgba skin)
+    /// <summary>The VIP: a gold suit with a dark tie and sunglasses, and a crown while it walks in.</summary>
+    private static Animator VipFigure(Scene scene, string name, Transform parent, bool crown)
     {
-        foreach (var name in new[] { "Head", "LeftArm", "RightArm" })
+        var vip = FigureKit.Figure(scene, name, parent, Vector3.Zero, new Outfit(Rgba.FromHex("F1C27D"), VipGold, Rgba.FromHex("1B1B1F"), FigureKit.HairBrown), "Eat");
+        var body = vip.Transform.Find("Body")!;
+        var head = body.Find("Head")!;
+        ShapeKit.Part(scene, body, "Tie", ShapeKind.Box, new Vector3(0f, 0.12f, 0.17f), new Vector3(0.07f, 0.3f, 0.04f), Rgba.FromHex("1B1B1F"));
+        ShapeKit.Part(scene, head, "Glasses", ShapeKind.Box, new Vector3(0f, 0.02f, 0.15f), new Vector3(0.3f, 0.06f, 0.04f), Rgba.FromHex("111111"));
+        if (crown)
         {
-            var part = figure.FindDeep(name);
-            var shape = part?.SceneObject.GetComponent<Shape>();
-            if (shape != null) shape.Colour = skin;
+            var c = ShapeKit.Child(scene, "Crown", head, new Vector3(0f, 0.2f, 0f));
+            ShapeKit.Add(c, ShapeKind.Cylinder, new Vector3(0.26f, 0.1f, 0.26f), Vector3.Zero, VipGold);
+            for (var i = 0; i < 3; i++)
+                ShapeKit.Add(ShapeKit.Child(scene, "Point" + i, c.Transform, new Vector3((i - 1) * 0.09f, 0.08f, 0.06f)), ShapeKind.Cone, new Vector3(0.08f, 0.1f, 0.08f), Vector3.Zero, VipGold);
         }
+        return vip;
     }
 
     private static CustomerCanvasHandler BuildBubble(Scene scene, Transform customer)

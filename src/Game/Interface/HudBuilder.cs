@@ -13,6 +13,13 @@ public static class HudBuilder
     private static readonly Rgba Panel = new(20, 24, 32, 170);
     private static readonly Rgba Gold = new(255, 206, 60);
     private static readonly Rgba Green = new(90, 200, 100);
+    private static readonly Rgba Plate = new(20, 24, 32, 200);
+    private static readonly Rgba SwitchColour = new(250, 160, 40);
+    private static readonly Rgba CrossColour = new(220, 50, 44);
+
+    /// <summary>Sprites of a switched-on and a switched-off setting: an orange disc, and the same disc darker.</summary>
+    public const string SwitchOnSprite = "switch-on";
+    public const string SwitchOffSprite = "switch-off";
 
     /// <summary>The HUD: cash total top centre with its "+" count-up, star bar top left, settings switches top right,
     /// version text bottom left, the max sign and the star pool. Returns the HUD's manager.</summary>
@@ -29,25 +36,32 @@ public static class HudBuilder
         var addCash = UiFactory.Label(root, "AddCashText", new Vector2(0f, -102f), new Vector2(220f, 44f), "+ $", 32f, Green);
         Anchor(addCash.SceneObject, TopCentre);
 
-        var starBox = UiFactory.Image(root, "StarBar", new Vector2(150f, -44f), new Vector2(220f, 40f), Panel, Sprites.Rounded);
+        var starBox = UiFactory.Image(root, "StarBar", new Vector2(165f, -44f), new Vector2(250f, 40f), Panel, Sprites.Rounded);
         Anchor(starBox.SceneObject, new Vector2(0f, 1f));
-        var fill = UiFactory.Image(starBox.Transform, "StarsFill", new Vector2(10f, 0f), new Vector2(170f, 22f), Gold);
+        var fill = UiFactory.Image(starBox.Transform, "StarsFill", new Vector2(-18f, 0f), new Vector2(146f, 22f), Gold, Sprites.Rounded);
         fill.Type = ImageType.Filled;
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillAmount = 0f;
-        var starTarget = UiFactory.Image(starBox.Transform, "StarIcon", new Vector2(-100f, 0f), new Vector2(44f, 44f), Gold, Sprites.Star);
+        var starFigure = UiFactory.Label(starBox.Transform, "StarsFigure", new Vector2(88f, 0f), new Vector2(66f, 34f), "0", 18f, Rgba.White);
+        starFigure.RaycastTarget = false;
+        var starTarget = UiFactory.Image(starBox.Transform, "StarIcon", new Vector2(-115f, 0f), new Vector2(44f, 44f), Gold, Sprites.Star);
         var starFlight = starTarget.GetComponent<RectElement>()!;
 
         var pool = UiFactory.Element(root, "StarsPool", Vector2.Zero, new Vector2(10f, 10f));
         var star = UiFactory.Element(pool.Transform, "Star", Vector2.Zero, new Vector2(40f, 40f));
         UiFactory.Image(star.Transform, "StarImage", Vector2.Zero, new Vector2(40f, 40f), Gold, Sprites.Star);
 
-        var max = UiFactory.Label(root, "MaxIndicator", Vector2.Zero, new Vector2(90f, 36f), "MAX", 28f, new Rgba(255, 90, 70));
+        // The max sign: a red plate with its word, over the full stack.
+        var max = UiFactory.Image(root, "MaxIndicator", Vector2.Zero, new Vector2(92f, 40f), new Rgba(226, 64, 52), Sprites.Rounded);
+        max.RaycastTarget = false;
+        UiFactory.Label(max.Transform, "Text", Vector2.Zero, new Vector2(92f, 40f), "MAX", 26f, Rgba.White).RaycastTarget = false;
         max.SceneObject.SetActive(false);
 
-        var version = UiFactory.Label(root, "VersionText", new Vector2(110f, 18f), new Vector2(220f, 24f), "Version: ", 16f,
-            new Rgba(255, 255, 255, 150), TextAnchor.MiddleLeft);
-        Anchor(version.SceneObject, Vector2.Zero);
+        var versionPlate = UiFactory.Image(root, "VersionPlate", new Vector2(84f, 16f), new Vector2(152f, 24f), Plate, Sprites.Rounded);
+        versionPlate.RaycastTarget = false;
+        Anchor(versionPlate.SceneObject, Vector2.Zero);
+        var version = UiFactory.Label(versionPlate.Transform, "VersionText", new Vector2(4f, 0f), new Vector2(136f, 24f), "Version: ", 14f,
+            new Rgba(255, 255, 255, 200), TextAnchor.MiddleLeft);
         var guide = UiFactory.Label(root, "TutorialGuideText", new Vector2(0f, -150f), new Vector2(700f, 40f), string.Empty, 26f, Rgba.White);
         Anchor(guide.SceneObject, TopCentre);
 
@@ -63,22 +77,37 @@ public static class HudBuilder
             h.starsFillImage = fill;
             h.maxIndicatorRT = max.GetComponent<RectElement>();
             h.tutorialGuideText = guide;
-            h.toggleOnSprite = Sprites.Circle;
-            h.toggleOffSprite = Sprites.Ring;
+            h.toggleOnSprite = SwitchOnSprite;
+            h.toggleOffSprite = SwitchOffSprite;
             h.supportMailAddress = supportMailAddress;
         });
 
-        // Settings switches, top right; each button passes its own image to its switch.
+        // Settings switches, top right; each button passes its own image to its switch. Each shows its icon, crossed
+        // out and dimmed while off, and its name on a plate under it.
         var names = new[] { "Sound", "Music", "Haptics" };
         var captions = new[] { "SFX", "MUSIC", "VIBE" };
+        var icons = new[] { "sound", "music", "vibration" };
         var buttons = new Button[names.Length];
         for (var i = 0; i < names.Length; i++)
         {
-            var image = UiFactory.Image(root, names[i] + "Toggle", new Vector2(-40f - 56f * i, -40f), new Vector2(44f, 44f), Rgba.White, Sprites.Circle);
+            var image = UiFactory.Image(root, names[i] + "Toggle", new Vector2(-38f - 60f * i, -38f), new Vector2(48f, 48f), SwitchColour, SwitchOnSprite);
             Anchor(image.SceneObject, Vector2.One);
-            // The switch's name under its circle (the circle fills when on).
-            var caption = UiFactory.Label(image.Transform, "Caption", new Vector2(0f, -32f), new Vector2(60f, 20f), captions[i], 13f, Rgba.White);
+            var icon = UiFactory.Image(image.Transform, "Icon", Vector2.Zero, new Vector2(34f, 34f), Rgba.White, icons[i]);
+            icon.RaycastTarget = false;
+            var cross = UiFactory.Image(image.Transform, "Cross", Vector2.Zero, new Vector2(40f, 40f), CrossColour, "slash");
+            cross.RaycastTarget = false;
+            cross.SceneObject.SetActive(false);
+            var plate = UiFactory.Image(image.Transform, "CaptionPlate", new Vector2(0f, -36f), new Vector2(56f, 18f), Plate, Sprites.Rounded);
+            plate.RaycastTarget = false;
+            var caption = UiFactory.Label(plate.Transform, "Caption", Vector2.Zero, new Vector2(56f, 18f), captions[i], 12f, Rgba.White);
             caption.RaycastTarget = false;
+            image.SceneObject.AddComponent<SwitchLook>(l =>
+            {
+                l.plate = image;
+                l.icon = icon;
+                l.cross = cross.SceneObject;
+                l.offSprite = SwitchOffSprite;
+            });
             var kind = i;
             buttons[i] = image.SceneObject.AddComponent<Button>(b => b.OnClick = kind switch
             {
@@ -88,6 +117,12 @@ public static class HudBuilder
             });
         }
         hud.toggleButtons = buttons;
+        starBox.SceneObject.AddComponent<StarBarFigure>(f =>
+        {
+            f.label = starFigure;
+            f.hud = hud;
+        });
+        canvas.SceneObject.AddComponent<SplashCover>();
         return hud;
     }
 

@@ -3,6 +3,7 @@ using Engine.Core;
 using Engine.Physics;
 using Engine.Rendering;
 using Engine.UI;
+using Game.Content.Art;
 using Game.Data;
 
 namespace Game.Interface;
@@ -84,22 +85,7 @@ public static class RewardsBuilder
             var (type, stats) = WorldOffers[i];
             var obj = new SceneObject(scene, "Offer_" + type, holder.Transform);
             // Child 0 / child 0 is the vault's lid, whose animator opens it.
-            var body = new SceneObject(scene, "Body", obj.Transform);
-            body.AddComponent<Shape>(s =>
-            {
-                s.Kind = IsCash(type) ? ShapeKind.Box : ShapeKind.Cylinder;
-                s.Size = IsCash(type) ? new Vector3(0.9f, 0.7f, 0.6f) : new Vector3(0.9f, 0.25f, 0.9f);
-                s.Offset = new Vector3(0f, IsCash(type) ? 0.35f : 0.125f, 0f);
-                s.Colour = ColourOf(type);
-            });
-            var lid = new SceneObject(scene, "Lid", body.Transform);
-            lid.AddComponent<Shape>(s =>
-            {
-                s.Kind = ShapeKind.Box;
-                s.Size = new Vector3(0.95f, 0.12f, 0.65f);
-                s.Offset = new Vector3(0f, IsCash(type) ? 0.76f : 0.3f, 0f);
-                s.Colour = new Rgba(250, 230, 120);
-            });
+            MarkerModels.OfferLook(scene, obj.Transform, type);
             obj.AddComponent<SphereCollider>(c =>
             {
                 c.IsTrigger = true;
@@ -287,15 +273,6 @@ public static class RewardsBuilder
 
     private static void Caption(Transform parent, string text, Vector2 at) =>
         UiFactory.Label(parent, "Caption_" + text, at, new Vector2(240f, 26f), text, 18f, new Rgba(170, 180, 200));
-
-    private static bool IsCash(RewardType t) => t is RewardType.CashBag or RewardType.CashVault or RewardType.CashBriefcase;
-
-    private static Rgba ColourOf(RewardType t) => t switch
-    {
-        RewardType.CashBag or RewardType.CashVault or RewardType.CashBriefcase => new Rgba(60, 170, 75),
-        RewardType.PlayerGloves or RewardType.WorkerGloves => new Rgba(240, 240, 240),
-        _ => new Rgba(230, 80, 160),
-    };
 
     private static string Caption(RewardType t) => t switch
     {

@@ -3,6 +3,7 @@ using Engine.Core;
 using Engine.Rendering;
 using Engine.UI;
 using Game.Content;
+using Game.Content.Art;
 using Game.Interface;
 using Game.Stations;
 
@@ -20,7 +21,6 @@ public static class TutorialGuidanceBuilder
     public static readonly Vector3 StartingCashAt = RestaurantLayout.PlayerStart + new Vector3(5f, 0f, 4f);
     public const int StartingCash = 40;
 
-    private static readonly Rgba ArrowColour = new(255, 140, 30, 255);
     private static readonly Rgba PanelColour = new(20, 24, 36, 170);
 
     /// <summary>The points in <see cref="TutorialPoints"/> order: over each unlocker, pile, zone or counter the step is about.</summary>
@@ -98,36 +98,25 @@ public static class TutorialGuidanceBuilder
         return tutorial;
     }
 
-    /// <summary>A downward arrow floating over its point: a shaft and a diamond head, hidden until shown.</summary>
+    /// <summary>A downward arrow floating over its point, hidden until shown.</summary>
     public static Transform BuildArrow(Scene scene, Transform? parent)
     {
         var arrow = new SceneObject(scene, "TutorialArrow", parent);
-        var shaft = new SceneObject(scene, "Shaft", arrow.Transform);
-        shaft.AddComponent<Shape>(s =>
-        {
-            s.Kind = ShapeKind.Cylinder;
-            s.Size = new Vector3(0.3f, 0.9f, 0.3f);
-            s.Offset = new Vector3(0f, 1.05f, 0f);
-            s.Colour = ArrowColour;
-        });
-        var head = new SceneObject(scene, "Head", arrow.Transform);
-        head.Transform.LocalPosition = new Vector3(0f, 0.4f, 0f);
-        head.Transform.LocalEulerAngles = new Vector3(0f, 0f, 45f);
-        head.AddComponent<Shape>(s =>
-        {
-            s.Kind = ShapeKind.Box;
-            s.Size = new Vector3(0.55f, 0.55f, 0.2f);
-            s.Colour = ArrowColour;
-        });
+        MarkerModels.GuideArrow(scene, arrow.Transform);
         arrow.SetActive(false);
         return arrow.Transform;
     }
 
+    // Low at the bottom of the screen, below where the first paying zones and their prices show.
     private static SceneObject BuildHandHint(Transform canvas)
     {
-        var hand = UiFactory.Element(canvas, "InfinityHand", new Vector2(0f, 180f), new Vector2(200f, 120f), anchor: new Vector2(0.5f, 0f));
-        UiFactory.Image(hand.Transform, "Hand", new Vector2(0f, 20f), new Vector2(70f, 70f), new Rgba(255, 255, 255, 220), Sprites.Circle);
-        UiFactory.Label(hand.Transform, "Hint", new Vector2(0f, -40f), new Vector2(240f, 36f), "DRAG TO MOVE", 24f, Rgba.White);
+        var hand = UiFactory.Element(canvas, "InfinityHand", new Vector2(0f, 78f), new Vector2(240f, 130f), anchor: new Vector2(0.5f, 0f));
+        var finger = UiFactory.Image(hand.Transform, "Hand", new Vector2(0f, 22f), new Vector2(54f, 54f), new Rgba(255, 255, 255, 235), "hand");
+        finger.RaycastTarget = false;
+        finger.SceneObject.AddComponent<InfinityLoop>();
+        var plate = UiFactory.Image(hand.Transform, "HintPlate", new Vector2(0f, -36f), new Vector2(220f, 36f), PanelColour, Sprites.Rounded);
+        plate.RaycastTarget = false;
+        UiFactory.Label(plate.Transform, "Hint", Vector2.Zero, new Vector2(220f, 36f), "DRAG TO MOVE", 22f, Rgba.White).RaycastTarget = false;
         hand.SceneObject.SetActive(false);
         return hand.SceneObject;
     }

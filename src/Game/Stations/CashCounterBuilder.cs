@@ -60,7 +60,7 @@ public static class CashCounterBuilder
         ShapeKit.Child(scene, "Queue", t, Vector3.Zero).AddComponent<QueueSystem>();
         var aiDrop = ShapeKit.Child(scene, "AiDropPoint", t, ServingSpot + new Vector3(0.8f, 0f, 0.2f));
 
-        var cashier = StationModels.Figure(scene, "Cashier", t, new Vector3(0.6f, 0f, 0.9f), Rgba.FromHex("C0392B"), "ProcessCustomers");
+        var cashier = FigureKit.Figure(scene, "Cashier", t, new Vector3(0.6f, 0f, 0.9f), Rgba.FromHex("C0392B"), "ProcessCustomers");
         cashier.Transform.LocalRotation = Engine.Maths.MathUtil.Euler(0f, 180f, 0f);
         var skins = CashierOutfits(scene, cashier);
 
@@ -99,14 +99,7 @@ public static class CashCounterBuilder
         var groups = new SingleSkin[StationModels.Levels];
         for (var level = 1; level <= StationModels.Levels; level++)
         {
-            var cap = new SceneObject(scene, $"Cap{level}", head);
-            cap.Transform.LocalPosition = new Vector3(0f, 0.16f, 0f);
-            cap.AddComponent<Shape>(s =>
-            {
-                s.Kind = ShapeKind.Cylinder;
-                s.Size = new Vector3(0.34f, 0.08f + 0.04f * level, 0.34f);
-                s.Colour = StationModels.TrimColour(level);
-            });
+            var cap = FigureKit.Cap(scene, head, $"Cap{level}", StationModels.TrimColour(level), 0.08f + 0.04f * level);
             cap.SetActive(false);
             groups[level - 1] = new SingleSkin { skinObjects = new[] { cap } };
         }

@@ -131,7 +131,7 @@ public static class EntranceBuilders
         var popUp = RoomLook(scene, root.Transform, "HrRoomUnlockable", RoomFloor, hidden: true);
         var lasting = RoomLook(scene, root.Transform, "HrRoomStatic", RoomFloor, hidden: false);
         var manager = ShapeKit.Child(scene, "HrManager", root.Transform, new Vector3(2f, 0f, 0f));
-        ShapeKit.Part(scene, manager.Transform, "Body", ShapeKind.Capsule, new Vector3(0f, 0.9f, 0f), new Vector3(0.7f, 1.8f, 0.7f), new Rgba(70, 110, 190));
+        FigureKit.HrManager(scene, manager.Transform);
         return root.AddComponent<HrRoomHandler>(h =>
         {
             h.mainHrRoomUnlockable = popUp;

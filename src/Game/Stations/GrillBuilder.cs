@@ -53,9 +53,8 @@ public static class GrillBuilder
         var chefs = new Engine.Animation.Animator[StationModels.Levels];
         for (var level = 1; level <= StationModels.Levels; level++)
         {
-            var chef = StationModels.Figure(scene, $"Chef{level}", t, new Vector3(0f, 0f, 0.9f), Rgba.White, "Cooking");
+            var chef = StationModels.Chef(scene, t, level, new Vector3(0f, 0f, 0.9f));
             chef.Transform.LocalRotation = Engine.Maths.MathUtil.Euler(0f, 180f, 0f);
-            StationModels.ChefHat(scene, chef, level);
             chef.SceneObject.SetActive(false);
             chefs[level - 1] = chef;
         }

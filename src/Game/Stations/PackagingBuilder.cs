@@ -76,7 +76,8 @@ public static class PackagingCounterBuilder
         });
 
         // The packer and the pick marker appear with the counter.
-        var packer = StationModels.Figure(scene, "Packer", main.Transform, new Vector3(-0.4f, 0f, 0.9f), Rgba.FromHex("8E44AD"), "Packing");
+        var packer = FigureKit.Figure(scene, "Packer", main.Transform, new Vector3(-0.4f, 0f, 0.9f),
+            FigureKit.Uniform(Rgba.FromHex("8E44AD")) with { Hair = FigureKit.HairBrown }, "Packing");
         packer.Transform.LocalRotation = Engine.Maths.MathUtil.Euler(0f, 180f, 0f);
         var aprons = PackagingModels.PackerAprons(scene, packer);
 

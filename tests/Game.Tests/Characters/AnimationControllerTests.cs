@@ -25,7 +25,7 @@ public sealed class AnimationControllerTests : IDisposable
     {
         _scene = HostedScenes.Load("anim", s =>
         {
-            _animator = StationModels.Figure(s, "Figure", new SceneObject(s, "Character").Transform, Vector3.Zero, Rgba.White, "Work", rides: true);
+            _animator = FigureKit.Figure(s, "Figure", new SceneObject(s, "Character").Transform, Vector3.Zero, Rgba.White, "Work", rides: true);
             if (idleHandler) _animator.SceneObject.AddComponent<CahracterIdleHandler>();
             _driver = _animator.SceneObject.AddComponent<AnimationController>(a =>
             {

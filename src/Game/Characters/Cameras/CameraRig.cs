@@ -44,7 +44,7 @@ public static class CameraRig
         control.Transform.Position = player != null ? player.Transform.Position : RestaurantLayout.PlayerStart;
 
         var main = new SceneObject(scene, MainCameraName, rig.Transform);
-        main.AddComponent<EngineCamera>(c => { c.FieldOfView = 42f; c.FarClip = 300f; });
+        main.AddComponent<EngineCamera>(c => { c.FieldOfView = 42f; c.FarClip = 300f; c.Background = Content.Art.OutsideModels.Lawn; });
         main.AddComponent<CameraBrain>(b => b.DefaultBlend = new CameraBlend(BlendStyle.EaseInOut, 1f));
 
         var forward = AddCamera(scene, rig, CameraManager.ForwardCameraName);

@@ -54,7 +54,7 @@ public static class DriveThruModels
         var groups = new SingleSkin[Levels];
         for (var level = 1; level <= Levels; level++)
         {
-            var cap = ShapeKit.Part(scene, head, $"Cap{level}", ShapeKind.Cylinder, new Vector3(0f, 0.16f, 0f), new Vector3(0.34f, 0.08f + 0.04f * level, 0.34f), StationModels.TrimColour(level + 1)).SceneObject;
+            var cap = FigureKit.Cap(scene, head, $"Cap{level}", StationModels.TrimColour(level + 1), 0.08f + 0.04f * level);
             cap.SetActive(false);
             groups[level - 1] = new SingleSkin { skinObjects = new[] { cap } };
         }

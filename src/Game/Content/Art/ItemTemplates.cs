@@ -17,7 +17,6 @@ public static class ItemTemplates
     public static readonly Rgba Cheese = new(250, 204, 52);
     public static readonly Rgba Kraft = new(196, 146, 96);
     public static readonly Rgba Stripe = new(214, 52, 44);
-    public static readonly Rgba TrashGrey = new(128, 132, 138);
     public static readonly Rgba Napkin = new(236, 236, 228);
 
     /// <summary>Names of the four burger points of a package's tray.</summary>
@@ -43,7 +42,9 @@ public static class ItemTemplates
         ShapeKit.Part(scene, root.Transform, "BottomBun", ShapeKind.Cylinder, new Vector3(0, 0.05f, 0), new Vector3(0.5f, 0.1f, 0.5f), Bun);
         ShapeKit.Part(scene, root.Transform, "Patty", ShapeKind.Cylinder, new Vector3(0, 0.145f, 0), new Vector3(0.54f, 0.09f, 0.54f), Patty);
         ShapeKit.Part(scene, root.Transform, "Cheese", ShapeKind.Box, new Vector3(0, 0.2f, 0), new Vector3(0.46f, 0.02f, 0.46f), Cheese);
-        ShapeKit.Part(scene, root.Transform, "Lettuce", ShapeKind.Cylinder, new Vector3(0, 0.22f, 0), new Vector3(0.56f, 0.03f, 0.56f), Lettuce);
+        // A square leaf turned across the cheese: green and yellow corners peek out in turn.
+        ShapeKit.Part(scene, root.Transform, "Lettuce", ShapeKind.Box, new Vector3(0, 0.22f, 0), new Vector3(0.5f, 0.03f, 0.5f), Lettuce)
+            .Transform.LocalEulerAngles = new Vector3(0, 45, 0);
         ShapeKit.Part(scene, root.Transform, "TopBun", ShapeKind.Sphere, new Vector3(0, 0.26f, 0), new Vector3(0.5f, 0.16f, 0.5f), Bun);
         return Hide(root);
     }
@@ -67,13 +68,19 @@ public static class ItemTemplates
         return Hide(root);
     }
 
+    /// <summary>What a meal leaves: a soda cup with its lid and straw, and a crumpled burger wrapper beside it. In
+    /// colours the grill, the chefs and the burgers already use, so garbage adds no draw calls.</summary>
     public static SceneObject Trash(Scene scene, Transform? parent)
     {
         var root = Root(scene, "Trash", parent);
-        ShapeKit.Part(scene, root.Transform, "Bag", ShapeKind.Sphere, new Vector3(0, 0.18f, 0), new Vector3(0.46f, 0.36f, 0.42f), TrashGrey);
-        ShapeKit.Part(scene, root.Transform, "Knot", ShapeKind.Sphere, new Vector3(0, 0.38f, 0), new Vector3(0.14f, 0.14f, 0.14f), TrashGrey);
-        ShapeKit.Part(scene, root.Transform, "Napkin", ShapeKind.Box, new Vector3(0.18f, 0.32f, 0.05f), new Vector3(0.18f, 0.04f, 0.18f), Napkin).SceneObject
-            .Transform.LocalEulerAngles = new Vector3(0, 30, 25);
+        var cup = ShapeKit.Part(scene, root.Transform, "Cup", ShapeKind.Cylinder, new Vector3(-0.08f, 0.17f, 0f), new Vector3(0.22f, 0.34f, 0.22f), StationModels.BurnerRed);
+        ShapeKit.Part(scene, cup.Transform, "Lid", ShapeKind.Cylinder, new Vector3(0f, 0.18f, 0f), new Vector3(0.25f, 0.03f, 0.25f), FigureKit.ChefWhite);
+        ShapeKit.Part(scene, cup.Transform, "Straw", ShapeKind.Box, new Vector3(0.03f, 0.27f, 0f), new Vector3(0.03f, 0.2f, 0.03f), Napkin).SceneObject
+            .Transform.LocalEulerAngles = new Vector3(0, 0, -14);
+        var wrapper = ShapeKit.Part(scene, root.Transform, "Wrapper", ShapeKind.Box, new Vector3(0.16f, 0.07f, 0.04f), new Vector3(0.22f, 0.13f, 0.2f), Cheese);
+        wrapper.Transform.LocalEulerAngles = new Vector3(12, 35, 18);
+        ShapeKit.Part(scene, wrapper.Transform, "Fold", ShapeKind.Box, new Vector3(0.02f, 0.05f, -0.03f), new Vector3(0.18f, 0.1f, 0.16f), Napkin)
+            .Transform.LocalEulerAngles = new Vector3(-20, 40, -10);
         return Hide(root);
     }
 

@@ -48,7 +48,7 @@ public static class PackagingModels
         var groups = new SingleSkin[Levels];
         for (var level = 1; level <= Levels; level++)
         {
-            var apron = ShapeKit.Part(scene, body, $"Apron{level}", ShapeKind.Box, new Vector3(0f, -0.05f, -0.19f), new Vector3(0.4f, 0.45f + 0.05f * level, 0.05f), StationModels.TrimColour(level + 1)).SceneObject;
+            var apron = FigureKit.Apron(scene, body, $"Apron{level}", StationModels.TrimColour(level + 1), 0.45f + 0.05f * level);
             apron.SetActive(false);
             groups[level - 1] = new SingleSkin { skinObjects = new[] { apron } };
         }
@@ -67,7 +67,8 @@ public static class PackagingModels
         for (var i = 0; i < points.Length; i++)
         {
             var p = points[i].LocalPosition;
-            ShapeKit.Part(scene, set.Transform, $"Bun{i}", ShapeKind.Sphere, new Vector3(p.X, 0.04f, p.Z), new Vector3(0.32f, 0.14f, 0.32f), ItemTemplates.Bun);
+            // Round tops in a full box: flat discs read as buns from above and cost a third of a dome.
+            ShapeKit.Part(scene, set.Transform, $"Bun{i}", ShapeKind.Cylinder, new Vector3(p.X, 0.04f, p.Z), new Vector3(0.32f, 0.1f, 0.32f), ItemTemplates.Bun);
         }
         set.SetActive(false);
         var burgerPoints = new SceneObject?[PackingTrayHandler.BurgersPerTray];

@@ -11,7 +11,7 @@ namespace Game.Content.Art;
 
 /// <summary>
 /// The looks of the counter and the grill, level by level, built from shapes: every level is larger and carries
-/// more trim, so an upgrade shows. Also the small figures of the chefs and the cashier.
+/// more trim, so an upgrade shows. Also the grill's chefs in their whites.
 /// </summary>
 public static class StationModels
 {
@@ -21,6 +21,8 @@ public static class StationModels
     {
         Rgba.FromHex("C8C8C8"), Rgba.FromHex("4C9BE8"), Rgba.FromHex("9B59D0"), Rgba.FromHex("E8B923"),
     };
+
+    public static readonly Rgba BurnerRed = Rgba.FromHex("D9481C");
 
     public static Rgba TrimColour(int level) => TrimColours[Math.Clamp(level, 1, Levels) - 1];
 
@@ -58,7 +60,7 @@ public static class StationModels
         for (var i = 0; i < level; i++)
         {
             var x = (i + 0.5f) / level * (width - 0.3f) - (width - 0.3f) * 0.5f;
-            ShapeKit.Part(scene, t, $"Burner{i}", ShapeKind.Cylinder, new Vector3(x, 0.97f, 0f), new Vector3(0.3f, 0.03f, 0.3f), Rgba.FromHex("D9481C"));
+            ShapeKit.Part(scene, t, $"Burner{i}", ShapeKind.Cylinder, new Vector3(x, 0.97f, 0f), new Vector3(0.3f, 0.03f, 0.3f), BurnerRed);
         }
         ShapeKit.Part(scene, t, "Trim", ShapeKind.Box, new Vector3(0f, 0.8f, 0f), new Vector3(width + 0.02f, 0.08f, 1.02f), TrimColour(level));
         if (level >= 2)
@@ -102,50 +104,14 @@ public static class StationModels
         return looks;
     }
 
-    /// <summary>A small figure: body, head and limbs that pivot at their joints, posed from its animator by a
-    /// <see cref="FigurePoser"/> whose work loop follows <paramref name="workParameter"/>.</summary>
-    /// <para>Figures that walk take the characters' animator set-up; <paramref name="rides"/> lets power-up rides lift them.</para>
-    public static Animator Figure(Scene scene, string name, Transform parent, Vector3 at, Rgba outfit, string workParameter, bool rides = false)
+    /// <summary>A chef at a level: white jacket and sleeves, a red neckerchief and a toque that grows with the level (the top levels'
+    /// toques wear the trim colour).</summary>
+    public static Animator Chef(Scene scene, Transform parent, int level, Vector3 at)
     {
-        var root = new SceneObject(scene, name, parent);
-        root.Transform.LocalPosition = at;
-        var t = root.Transform;
-        var skin = Rgba.FromHex("F1C27D");
-        var body = ShapeKit.Part(scene, t, "Body", ShapeKind.Capsule, new Vector3(0f, 0.95f, 0f), new Vector3(0.45f, 0.7f, 0.35f), outfit).SceneObject;
-        ShapeKit.Part(scene, body.Transform, "Head", ShapeKind.Sphere, new Vector3(0f, 0.55f, 0f), new Vector3(0.32f), skin);
-        Limb(scene, body.Transform, "LeftArm", new Vector3(-0.28f, 0.25f, 0f), new Vector3(0.12f, 0.5f, 0.12f), skin);
-        Limb(scene, body.Transform, "RightArm", new Vector3(0.28f, 0.25f, 0f), new Vector3(0.12f, 0.5f, 0.12f), skin);
-        Limb(scene, t, "LeftLeg", new Vector3(-0.12f, 0.6f, 0f), new Vector3(0.15f, 0.6f, 0.15f), Rgba.FromHex("2E3A59"));
-        Limb(scene, t, "RightLeg", new Vector3(0.12f, 0.6f, 0f), new Vector3(0.15f, 0.6f, 0.15f), Rgba.FromHex("2E3A59"));
-        var animator = Game.Characters.CharacterAnimation.Setup(root.AddComponent<Animator>());
-        root.AddComponent<FigurePoser>(p =>
-        {
-            p.Animator = animator;
-            Game.Characters.CharacterAnimation.Configure(p, rides);
-            p.WorkParameter = workParameter;
-        });
-        return animator;
-    }
-
-    // The limb's object sits at the joint; its shape hangs below it.
-    private static void Limb(Scene scene, Transform parent, string name, Vector3 joint, Vector3 size, Rgba colour)
-    {
-        var o = new SceneObject(scene, name, parent);
-        o.Transform.LocalPosition = joint;
-        o.AddComponent<Shape>(s =>
-        {
-            s.Kind = ShapeKind.Capsule;
-            s.Size = size;
-            s.Offset = new Vector3(0f, -size.Y * 0.5f, 0f);
-            s.Colour = colour;
-        });
-    }
-
-    /// <summary>A chef's hat: taller and richer with the level.</summary>
-    public static void ChefHat(Scene scene, Animator chef, int level)
-    {
-        var head = chef.Transform.FindDeep("Head");
-        if (head == null) return;
-        ShapeKit.Part(scene, head, "Hat", ShapeKind.Cylinder, new Vector3(0f, 0.2f + 0.04f * level, 0f), new Vector3(0.3f, 0.15f + 0.08f * level, 0.3f), level >= 3 ? TrimColour(level) : Rgba.White);
+        var chef = FigureKit.Figure(scene, $"Chef{level}", parent, at, FigureKit.Uniform(FigureKit.ChefWhite) with { Arms = FigureKit.ChefWhite }, "Cooking");
+        var body = chef.Transform.Find("Body")!;
+        FigureKit.ChefHat(scene, body.Find("Head")!, level, level >= 3 ? TrimColour(level) : FigureKit.ChefWhite);
+        ShapeKit.Part(scene, body, "Neckerchief", ShapeKind.Box, new Vector3(0f, 0.3f, 0.14f), new Vector3(0.22f, 0.08f, 0.08f), FigureKit.TieRed);
+        return chef;
     }
 }

@@ -93,7 +93,7 @@ public static class DriveThruBuilder
         var horn = ShapeKit.Child(scene, "Horn", t, new Vector3(RestaurantLayout.DriveThruLaneX - at.X, 1f, 0f));
         horn.AddComponent<AudioSource>(a => a.Clip = SoundClips.Create(SoundType.Horn));
 
-        var cashier = StationModels.Figure(scene, "Cashier", t, new Vector3(0.95f, 0f, 0f), Rgba.FromHex("1F77B4"), "ProcessCustomers");
+        var cashier = FigureKit.Figure(scene, "Cashier", t, new Vector3(0.95f, 0f, 0f), Rgba.FromHex("1F77B4"), "ProcessCustomers");
         cashier.Transform.LocalRotation = Engine.Maths.MathUtil.Euler(0f, 90f, 0f);
         var caps = DriveThruModels.CashierCaps(scene, cashier);
         var particles = StationParts.Sparkles(scene, t, new Vector3(0.95f, 1f, 0f));

@@ -63,9 +63,15 @@ public static class WorkerBuilder
     {
         var root = new SceneObject(scene, "Worker", parent);
         var t = root.Transform;
-        var figure = StationModels.Figure(scene, "Figure", t, Vector3.Zero, ShirtColours[0], "Work", rides: true);
+        var figure = FigureKit.Figure(scene, "Figure", t, Vector3.Zero, ShirtColours[0], "Work", rides: true);
         var body = figure.Transform.FindDeep("Body")!;
         var head = figure.Transform.FindDeep("Head")!;
+        // The uniform of the worker's levels covers the figure's own body and legs: those are not drawn.
+        foreach (var part in new[] { body, figure.Transform.FindDeep("LeftLeg")!, figure.Transform.FindDeep("RightLeg")! })
+        {
+            var shape = part.SceneObject.GetComponent<Shape>()!;
+            shape.Colour = shape.Colour.WithAlpha(0f);
+        }
 
         var tops = new SceneObject[LookLevels * 2];
         var legs = new SceneObject[LookLevels * 2];
@@ -77,15 +83,14 @@ public static class WorkerBuilder
             // One stripe per level on the chest: the capacity upgrade shows at a glance.
             for (var s = 0; s < Math.Min(level, 3); s++)
                 ShapeKit.Add(ShapeKit.Child(scene, "Stripe" + s, shirt.Transform, new Vector3(0f, 0.15f - 0.1f * s, 0.19f)), ShapeKind.Box, new Vector3(0.3f, 0.04f, 0.02f), Vector3.Zero, Rgba.White);
-            var cap = ShapeKit.Child(scene, "Cap" + level, head, new Vector3(0f, 0.15f, 0f));
-            ShapeKit.Add(cap, ShapeKind.Cylinder, new Vector3(0.34f, 0.1f + 0.02f * level, 0.34f), Vector3.Zero, ShirtColours[level - 1]);
+            var cap = FigureKit.Cap(scene, head, "Cap" + level, ShirtColours[level - 1], 0.1f + 0.02f * level);
             tops[i] = shirt;
             tops[i + 1] = cap;
             for (var side = 0; side < 2; side++)
             {
                 var leg = figure.Transform.FindDeep(side == 0 ? "LeftLeg" : "RightLeg")!;
                 var trousers = ShapeKit.Child(scene, "Trousers" + level, leg, Vector3.Zero);
-                ShapeKit.Add(trousers, ShapeKind.Capsule, new Vector3(0.17f, 0.62f, 0.17f), new Vector3(0f, -0.3f, 0f), TrouserColours[level - 1]);
+                ShapeKit.Add(trousers, ShapeKind.Cylinder, new Vector3(0.17f, 0.62f, 0.17f), new Vector3(0f, -0.31f, 0f), TrouserColours[level - 1]);
                 // Faster levels wear trainers with a coloured sole.
                 if (level >= 3)
                     ShapeKit.Add(ShapeKit.Child(scene, "Shoe", trousers.Transform, new Vector3(0f, -0.58f, 0.05f)), ShapeKind.Box, new Vector3(0.16f, 0.06f, 0.24f), Vector3.Zero, ShirtColours[level - 1]);
@@ -100,14 +105,7 @@ public static class WorkerBuilder
             ShapeKit.Add(ShapeKit.Child(scene, "Z" + i, rest.Transform, new Vector3(0.12f * i, 0.15f * i, 0f)), ShapeKind.Sphere, new Vector3(0.08f + 0.03f * i), Vector3.Zero, Rgba.FromHex("D6EAF8"));
         rest.SetActive(false);
 
-        var shadow = ShapeKit.Child(scene, "BlobShadow", t, new Vector3(0f, 0.01f, 0f));
-        shadow.AddComponent<Shape>(s =>
-        {
-            s.Kind = ShapeKind.Cylinder;
-            s.Size = new Vector3(0.7f, 0.01f, 0.7f);
-            s.Colour = new Rgba(0, 0, 0, 90);
-            s.Unlit = true;
-        });
+        FigureKit.BlobShadow(scene, t);
 
         var holder = ShapeKit.Child(scene, "StackHolder", t, new Vector3(0f, 0.9f, 0.45f));
         // The container stands on the floor under the holder, so a ride can carry it and give it back.
