@@ -106,7 +106,7 @@ public sealed class LoadedRestaurant
         return this;
     }
 
-    /// <summary>Grows the pools of customers and items by half, as a much longer warm-up would: the rare rush past the
+    /// <summary>Grows the pools of customers, cars and items by half, as a much longer warm-up would: the rare rush past the
     /// peak so far then takes from the pools instead of making objects in the measured frames. Each pooled item gets
     /// its way back to the pool made now too, as its first flight to the bin would.</summary>
     private void FillPools()
@@ -115,6 +115,13 @@ public sealed class LoadedRestaurant
         var extra = new List<CustomerHandler>();
         for (var i = customers.PooledCount + customers.TotalCustomers / 2; i > 0; i--) extra.Add(customers.PooledCustomer);
         foreach (var c in extra) customers.PooledCustomer = c;
+        if (Built.DriveThru is { } lane)
+        {
+            var cars = new List<Game.Customers.DriveThru.CarHandler>();
+            for (var i = lane.PooledCars.Count + 3; i > 0; i--)
+                if (lane.PooledCar is { } car) cars.Add(car);
+            foreach (var car in cars) lane.PooledCar = car;
+        }
         foreach (var type in new[] { ProductionItemType.Burger, ProductionItemType.Trash, ProductionItemType.Package })
         {
             var items = new List<ProductionItem>();
