@@ -31,6 +31,11 @@ namespace Benchmarks;
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
+// Bounded runs: each case measures some 10-40 minutes of play after its warm-up. Over hours of play at twice the load
+// and more, leaving diners bunch up in the dining room and the customers in play creep up (see the cleanup's line).
+[WarmupCount(5)]
+[IterationCount(20)]
+[IterationTime(250)]
 public class LoadedRestaurantFrameBenchmark
 {
     [Params(1, 2, 4, 8)]
@@ -55,7 +60,7 @@ public class LoadedRestaurantFrameBenchmark
         Console.WriteLine("// warm: " + held);
         if (LoadedRestaurant.ShortOfClaim(held) is { } why) throw new InvalidOperationException("The restaurant does not hold its load: " + why);
         _visits = _r.Visits;
-        _frames = _r.Host.Frames;
+        _frames = _r.FramesRun;
     }
 
     [Benchmark(Baseline = true)]
@@ -67,7 +72,7 @@ public class LoadedRestaurantFrameBenchmark
     [GlobalCleanup]
     public void Cleanup()
     {
-        Console.WriteLine($"// after the run: {_r}; {_r.Visits - _visits} visits during {_r.Host.Frames - _frames} frames with layout");
+        Console.WriteLine($"// after the run: {_r}; {_r.Visits - _visits} visits during {_r.FramesRun - _frames} frames");
         Scene.Current?.Unload();
         Scene.ResetStatics();
         if (_network != null) NetworkReachability.Provider = _network;

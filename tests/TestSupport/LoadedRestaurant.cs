@@ -141,14 +141,22 @@ public sealed class LoadedRestaurant
     }
 
     /// <summary>One frame as the window runs it: input, the step, the interface layout.</summary>
-    public void Frame() => Host.Frame(Dt);
+    public void Frame()
+    {
+        Host.Frame(Dt);
+        FramesRun++;
+    }
 
     /// <summary>One frame without the interface layout.</summary>
     public void StepOnly()
     {
         Host.Scene.Step(Dt);
         InputState.EndFrame();
+        FramesRun++;
     }
+
+    /// <summary>Frames run through <see cref="Frame"/> and <see cref="StepOnly"/>.</summary>
+    public long FramesRun { get; private set; }
 
     // ---- What it holds ----
 
