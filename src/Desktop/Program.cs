@@ -74,8 +74,52 @@ internal static class Program
         AppPaths.ContentDirectory = AppContext.BaseDirectory;
 
         using var signals = new QuitSignals();
-        Scene.Load(RestaurantScene.SceneName, RestaurantScene.Build);
-        return options.Headless ? HeadlessRun(options, script, signals) : new GameLoop(options, script, signals).Run();
+        if (options.Headless)
+        {
+            Scene.Load(RestaurantScene.SceneName, RestaurantScene.Build);
+            return HeadlessRun(options, script, signals);
+        }
+        // The window opens while the scene is built: neither needs the other, and each takes about as long.
+        return new GameLoop(options, script, signals, SceneBuild.Start(RestaurantScene.SceneName, RestaurantScene.Build)).Run();
+    }
+
+    /// <summary>The scene built on a thread of its own, with this thread's random numbers, which it hands back.</summary>
+    internal sealed class SceneBuild
+    {
+        private readonly Thread _thread;
+        private System.Runtime.ExceptionServices.ExceptionDispatchInfo? _failure;
+
+        private SceneBuild(string name, Action<Scene> build)
+        {
+            var random = RandomSource.Generator;
+            _thread = new Thread(() =>
+            {
+                try
+                {
+                    RandomSource.Use(random);
+                    Scene.Load(name, build);
+                }
+                catch (Exception e)
+                {
+                    _failure = System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e);
+                }
+            }, 16 * 1024 * 1024)
+            { IsBackground = true, Name = "Scene build" };
+        }
+
+        public static SceneBuild Start(string name, Action<Scene> build)
+        {
+            var b = new SceneBuild(name, build);
+            b._thread.Start();
+            return b;
+        }
+
+        /// <summary>Waits for the build; its failure is thrown here, as if it had been built on this thread.</summary>
+        public void Wait()
+        {
+            _thread.Join();
+            _failure?.Throw();
+        }
     }
 
     /// <summary>No window: the scene is stepped with a fixed frame time, then quit the normal way (also on a quit

@@ -13,7 +13,7 @@ namespace Desktop.Platform;
 
 /// <summary>The windowed game: step the current scene once per frame, lay out and draw it with its interface, feed input;
 /// quit through the scene.</summary>
-internal sealed class GameLoop(DesktopOptions options, ScriptedInput? script, QuitSignals signals)
+internal sealed class GameLoop(DesktopOptions options, ScriptedInput? script, QuitSignals signals, Program.SceneBuild build)
 {
     // A stalled frame (window dragged, debugger) must not become one huge step.
     private const float MaxFrameTime = 0.25f;
@@ -31,14 +31,18 @@ internal sealed class GameLoop(DesktopOptions options, ScriptedInput? script, Qu
     public int Run()
     {
         Window.Open(options.Dev, options.WindowSize);
-        // The game asks for one frame per refresh of this display.
-        FrameRate.RefreshRate = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
         ShapeRenderer? renderer = null;
         UiRenderer? ui = null;
         try
         {
             renderer = new ShapeRenderer();
             ui = new UiRenderer();
+            build.Wait();
+            // After the build, which must see the game as before the window: nothing it starts plays into the device
+            // from the building thread, and the frame rate it asks for follows the display from here on.
+            Window.UseAudio();
+            // The game asks for one frame per refresh of this display.
+            FrameRate.RefreshRate = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
             var host = new SceneHost(_input);
             var frame = 0;
             var shot = false;

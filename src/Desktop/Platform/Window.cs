@@ -58,6 +58,11 @@ internal static unsafe class Window
         // No sound device is fine: the game keeps the silent backend and runs without sound.
         QuietAlsa.Apply();
         Raylib.InitAudioDevice();
+    }
+
+    /// <summary>Plays through the audio device from now on, if it opened.</summary>
+    public static void UseAudio()
+    {
         if (Raylib.IsAudioDeviceReady()) AudioDevice.Backend = new RaylibAudioBackend();
     }
 

@@ -4,46 +4,66 @@ using Raylib_cs;
 namespace Desktop.Ui;
 
 /// <summary>One font at a few pixel sizes (the window library bakes a texture per size), or its built-in font when no
-/// TrueType file could be loaded.</summary>
+/// TrueType file could be loaded. A size is baked the first time text is drawn at it: the start draws only a few of
+/// them, and baking all of them cost a tenth of the start.</summary>
 internal sealed unsafe class FontSet : IDisposable
 {
     private readonly Font[] _fonts;
-    private readonly GlyphTable[] _tables;
+    private readonly bool[] _baked;
+    private readonly GlyphTable?[] _tables;
     private readonly int[] _sizes;
-    private readonly bool _owned;
+    private readonly byte[]? _file;
+    private readonly string _fileType;
+    private int[]? _codepoints;
+    private bool _owned;
 
     public bool IsTrueType => _owned;
 
-    private FontSet(Font[] fonts, int[] sizes, bool owned)
+    private FontSet(int[] sizes, byte[]? file, string fileType)
     {
-        _fonts = fonts;
+        _fileType = fileType;
         _sizes = sizes;
-        _owned = owned;
-        _tables = new GlyphTable[fonts.Length];
-        for (var i = 0; i < fonts.Length; i++) _tables[i] = Table(fonts[i]);
+        _file = file;
+        _owned = file != null;
+        _fonts = new Font[sizes.Length];
+        _baked = new bool[sizes.Length];
+        _tables = new GlyphTable?[sizes.Length];
     }
 
     public static FontSet Load()
     {
         var path = FontLocator.Find();
-        if (path != null)
+        byte[]? file = null;
+        try
         {
-            var codepoints = Codepoints();
-            var fonts = new List<Font>();
-            var sizes = new List<int>();
-            foreach (var size in FontSizes.Loaded)
-            {
-                var font = Raylib.LoadFontEx(path, size, codepoints, codepoints.Length);
-                if (!Raylib.IsFontValid(font) || font.Texture.Id == 0) continue;
+            if (path != null) file = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            file = null;
+        }
+        if (file != null) return new FontSet(FontSizes.Loaded, file, Path.GetExtension(path!).ToLowerInvariant());
+        return new FontSet([Raylib.GetFontDefault().BaseSize], null, "");
+    }
+
+    /// <summary>The size's font, baked now if it is the first use; a size that cannot be baked draws with the
+    /// built-in font.</summary>
+    private ref Font FontAt(int index)
+    {
+        if (_baked[index]) return ref _fonts[index];
+        _baked[index] = true;
+        var font = default(Font);
+        if (_file != null)
+        {
+            _codepoints ??= Codepoints();
+            font = Raylib.LoadFontFromMemory(_fileType, _file, _sizes[index], _codepoints, _codepoints.Length);
+            if (Raylib.IsFontValid(font) && font.Texture.Id != 0)
                 // Drawn a little smaller or tilted most of the time: smooth sampling keeps edges clean.
                 Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-                fonts.Add(font);
-                sizes.Add(size);
-            }
-            if (fonts.Count > 0) return new FontSet(fonts.ToArray(), sizes.ToArray(), owned: true);
+            else font = default;
         }
-        var fallback = Raylib.GetFontDefault();
-        return new FontSet([fallback], [fallback.BaseSize], owned: false);
+        _fonts[index] = font.Texture.Id != 0 ? font : Raylib.GetFontDefault();
+        return ref _fonts[index];
     }
 
     /// <summary>Printable ASCII, Latin-1 and the few typographic signs a game's texts use.</summary>
@@ -78,12 +98,15 @@ internal sealed unsafe class FontSet : IDisposable
     /// <summary>The size that draws text <paramref name="pixels"/> tall best.</summary>
     public int Pick(float pixels) => FontSizes.Pick(_sizes, pixels);
 
-    public GlyphTable Glyphs(int index) => _tables[index];
-    public uint TextureId(int index) => _fonts[index].Texture.Id;
+    public GlyphTable Glyphs(int index) => _tables[index] ??= Table(FontAt(index));
+    public uint TextureId(int index) => FontAt(index).Texture.Id;
 
     public void Dispose()
     {
         if (!_owned) return;
-        foreach (var f in _fonts) Raylib.UnloadFont(f);
+        var builtIn = Raylib.GetFontDefault().Texture.Id;
+        for (var i = 0; i < _fonts.Length; i++)
+            if (_baked[i] && _fonts[i].Texture.Id != 0 && _fonts[i].Texture.Id != builtIn) Raylib.UnloadFont(_fonts[i]);
+        _owned = false;
     }
 }

@@ -3,17 +3,48 @@ namespace Engine.Audio;
 /// <summary>A sound held in memory as 16-bit signed mono PCM samples.</summary>
 public sealed class AudioClip
 {
+    private short[]? _samples;
+    private Func<short[]>? _make;
+    private readonly object _gate = new();
+
     public AudioClip(string name, short[] samples, int sampleRate)
     {
         ArgumentNullException.ThrowIfNull(samples);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(sampleRate);
         Name = name;
-        Samples = samples;
+        _samples = samples;
+        SampleRate = sampleRate;
+    }
+
+    /// <summary>A clip whose samples are made the first time they are read (a synthesised sound that may never play:
+    /// a machine without a sound device never reads them).</summary>
+    public AudioClip(string name, Func<short[]> makeSamples, int sampleRate)
+    {
+        ArgumentNullException.ThrowIfNull(makeSamples);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(sampleRate);
+        Name = name;
+        _make = makeSamples;
         SampleRate = sampleRate;
     }
 
     public string Name { get; }
-    public short[] Samples { get; }
+
+    public short[] Samples
+    {
+        get
+        {
+            if (_samples != null) return _samples;
+            lock (_gate)
+            {
+                if (_samples == null)
+                {
+                    _samples = _make!() ?? throw new InvalidOperationException($"The clip {Name} made no samples.");
+                    _make = null;
+                }
+                return _samples;
+            }
+        }
+    }
     public int SampleRate { get; }
     public float Length => (float)Samples.Length / SampleRate;
 

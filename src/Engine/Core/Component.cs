@@ -108,6 +108,9 @@ public abstract class Component
 
     /// <summary>Starts an iterator routine; it runs at once up to its first wait. Stopped when the object is hidden or destroyed.</summary>
     public Routine StartRoutine(IEnumerator routine) => Scene.Routines.Start(this, routine);
+    /// <summary>Like <see cref="StartRoutine"/>, for a routine nobody waits for or stops: its record is reused once it
+    /// ends, so a routine started over and over costs no garbage.</summary>
+    public void RunRoutine(IEnumerator routine) => Scene.Routines.Start(this, routine, pooled: true);
     public void StopRoutine(Routine? routine) { if (routine != null) Scene.Routines.Stop(routine); }
     public void StopAllRoutines() => Scene.Routines.StopAll(this);
 

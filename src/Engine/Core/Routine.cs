@@ -10,6 +10,8 @@ public sealed class Routine
     internal readonly Stack<IEnumerator> Frames = new(2);
     internal object? Waiting;
     internal float WaitUntil;
+    // Never handed out, so the runner may reuse it once it has ended.
+    internal bool Pooled;
     public bool IsRunning { get; internal set; }
 }
 

@@ -7,18 +7,23 @@ public sealed class RoutineRunner
 {
     private readonly Scene _scene;
     private readonly List<Routine> _running = new(32);
+    private readonly Stack<Routine> _free = new();
 
     internal RoutineRunner(Scene scene) => _scene = scene;
 
     public int Count => _running.Count;
 
-    internal Routine Start(Component owner, IEnumerator body)
+    internal Routine Start(Component owner, IEnumerator body, bool pooled = false)
     {
-        var r = new Routine { Owner = owner, IsRunning = true };
+        var r = pooled && _free.Count > 0 ? _free.Pop() : new Routine();
+        r.Owner = owner;
+        r.IsRunning = true;
+        r.Pooled = pooled;
         r.Frames.Push(body);
         if (!owner.SceneObject.ActiveInHierarchy || owner.Destroyed)
         {
             r.IsRunning = false;
+            Recycle(r);
             return r;
         }
         _running.Add(r);
@@ -53,7 +58,23 @@ public sealed class RoutineRunner
             if (!r.IsRunning || !Ready(r)) continue;
             Advance(r);
         }
-        _running.RemoveAll(static r => !r.IsRunning);
+        var kept = 0;
+        for (var i = 0; i < _running.Count; i++)
+        {
+            var r = _running[i];
+            if (r.IsRunning) _running[kept++] = r;
+            else Recycle(r);
+        }
+        _running.RemoveRange(kept, _running.Count - kept);
+    }
+
+    private void Recycle(Routine r)
+    {
+        if (!r.Pooled) return;
+        r.Owner = null;
+        r.Frames.Clear();
+        r.Waiting = null;
+        _free.Push(r);
     }
 
     private bool Ready(Routine r)

@@ -16,6 +16,11 @@ public sealed class Scene
     private readonly List<Component> _lateUpdaters = new(64);
     private readonly List<Component> _fixedUpdaters = new(64);
     private readonly List<Component> _startQueue = new(64);
+    // Goes up whenever a component is enabled; a pass that found every queued component still waiting and saw no
+    // enabling meanwhile lets the next passes skip the queue until something is enabled again (pooled and hidden
+    // objects can keep hundreds of components waiting there).
+    private int _enables;
+    private int _idleAt = -1;
     private int _unloads;
     private readonly List<SceneObject> _destroyQueue = new(16);
     private readonly List<Component> _componentDestroyQueue = new(4);
@@ -195,6 +200,8 @@ public sealed class Scene
     /// inactive ones stay queued. One compacting pass, so a start that spawns thousands of objects stays linear.</summary>
     private void RunStarts()
     {
+        var enables = _enables;
+        if (enables == _idleAt) return;
         var kept = 0;
         var unloads = _unloads;
         for (var i = 0; i < _startQueue.Count; i++)
@@ -213,6 +220,7 @@ public sealed class Scene
             if (unloads != _unloads) return;
         }
         _startQueue.RemoveRange(kept, _startQueue.Count - kept);
+        if (_enables == enables) _idleAt = enables;
     }
 
     private void EndOfFrame()
@@ -293,6 +301,7 @@ public sealed class Scene
     private void CallEnable(Component c)
     {
         c.EnableCalled = true;
+        _enables++;
         if (!c.Started && !c.QueuedForStart)
         {
             c.QueuedForStart = true;

@@ -18,6 +18,13 @@ public static class RandomSource
         _random = new Random(seed);
     }
 
+    /// <summary>This thread's generator. Handed to another thread with <see cref="Use"/> while this one draws nothing,
+    /// the draws there carry on this thread's sequence, and this thread carries on from where they stopped.</summary>
+    public static Random Generator => Rng;
+
+    /// <summary>Makes <paramref name="generator"/> this thread's generator.</summary>
+    public static void Use(Random generator) => _random = generator;
+
     /// <summary>A value in [0, 1].</summary>
     public static float Value => (float)Rng.NextDouble();
 

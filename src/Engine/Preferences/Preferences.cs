@@ -86,7 +86,7 @@ public static class Preferences
         EnsureLoaded();
         if (!Values.Remove(key)) return;
         Order.Remove(key);
-        Write();
+        Changed();
     }
 
     public static void DeleteAll()
@@ -94,7 +94,7 @@ public static class Preferences
         EnsureLoaded();
         Values.Clear();
         Order.Clear();
-        Write();
+        Changed();
     }
 
     /// <summary>Forgets every preference in memory and deletes the file with its temporary and set-aside copies;
@@ -135,7 +135,34 @@ public static class Preferences
     {
         if (!Values.ContainsKey(key)) Order.Add(key);
         Values[key] = value;
-        Write();
+        Changed();
+    }
+
+    private static int _deferring;
+    private static bool _changedWhileDeferred;
+
+    /// <summary>Until the returned scope is disposed, changes wait, and are then written in one go: each write goes to
+    /// the disk, so several sets in a row each paid for one.</summary>
+    public static WriteScope Deferred()
+    {
+        _deferring++;
+        return new WriteScope(true);
+    }
+
+    public readonly struct WriteScope(bool open) : IDisposable
+    {
+        public void Dispose()
+        {
+            if (!open || _deferring == 0 || --_deferring > 0 || !_changedWhileDeferred) return;
+            _changedWhileDeferred = false;
+            Write();
+        }
+    }
+
+    private static void Changed()
+    {
+        if (_deferring > 0) _changedWhileDeferred = true;
+        else Write();
     }
 
     private static void EnsureLoaded()

@@ -45,7 +45,9 @@ public static class DataFiles
     {
         for (var attempt = 1; ; attempt++)
         {
-            tempPath = path + "." + Convert.ToHexString(RandomNumberGenerator.GetBytes(8)) + TempSuffix;
+            // A random GUID comes from the system's secure random source without loading the crypto library, whose
+            // loading made the first save of a process several times slower than the next.
+            tempPath = path + "." + Guid.NewGuid().ToString("N").ToUpperInvariant() + TempSuffix;
             try
             {
                 return new FileStream(tempPath, FileMode.CreateNew, FileAccess.Write, FileShare.None);

@@ -78,12 +78,9 @@ public sealed partial class DataManager : Component
 
     private static Restaurant_SO Asset => (Instance ?? throw new InvalidOperationException("No data manager is loaded.")).restaurantSO;
 
-    /// <summary>A copy of the saved record whose unit arrays are shared; write the single records back through the setter.</summary>
-    public static Restaurant Restaurant
-    {
-        get => Asset.restaurantData.restaurant;
-        set => Asset.restaurantData.restaurant = value;
-    }
+    /// <summary>The saved record itself: reading a unit through it copies nothing (stations read theirs every frame);
+    /// a copy (<c>var r = DataManager.Restaurant</c>) shares the unit arrays, and assigning the property writes it back.</summary>
+    public static ref Restaurant Restaurant => ref Asset.restaurantData.restaurant;
 
     public static Pricings Pricings => Asset.restaurantData.pricings;
     public static Stats Stats => Asset.restaurantData.stats;

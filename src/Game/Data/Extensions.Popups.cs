@@ -32,8 +32,7 @@ public static partial class Extensions
         if (!keepOrigScale) Tweens.Kill(t);
         var rest = keepOrigScale ? t.LocalScale : Vector3.One;
         if (startFromZero) t.LocalScale = Vector3.Zero;
-        Tweens.LocalScale(t, rest * scalingFact, time).SetDelay(delay).OnComplete(() =>
-            Tweens.LocalScale(t, rest, time * 0.2f).OnComplete(completed));
+        Tweens.LocalScale(t, rest * scalingFact, time).SetDelay(delay).OnComplete(Settling.Take(t, rest, time * 0.2f, completed).Run);
     }
 
     /// <summary>Swells the object by <paramref name="upScalingFact"/> in a fifth of <paramref name="time"/> after
@@ -47,12 +46,72 @@ public static partial class Extensions
         Tweens.Kill(t);
         var s = t.LocalScale;
         if (!t.SceneObject.ActiveSelf) t.SceneObject.SetActive(true);
-        Tweens.LocalScale(t, s * upScalingFact, time * 0.2f).SetDelay(delay).OnComplete(() =>
-            Tweens.LocalScale(t, Vector3.Zero, time).OnComplete(() =>
-            {
-                if (disableOnDown) t.SceneObject.SetActive(false);
-                completed?.Invoke();
-            }));
+        Tweens.LocalScale(t, s * upScalingFact, time * 0.2f).SetDelay(delay).OnComplete(Shrinking.Take(t, time, disableOnDown, completed).Run);
+    }
+
+    // The second steps of the pop-ups, kept for reuse: tables pop their props at every meal. A pop-up killed on the
+    // way leaves its record to the collector.
+
+    private sealed class Settling
+    {
+        [ThreadStatic] private static Stack<Settling>? _free;
+        private Transform _t = null!;
+        private Vector3 _rest;
+        private float _time;
+        private Action? _completed;
+        public readonly Action Run;
+
+        private Settling() => Run = OnRun;
+
+        public static Settling Take(Transform t, Vector3 rest, float time, Action? completed)
+        {
+            var s = _free is { Count: > 0 } free ? free.Pop() : new Settling();
+            (s._t, s._rest, s._time, s._completed) = (t, rest, time, completed);
+            return s;
+        }
+
+        private void OnRun()
+        {
+            var (t, rest, time, completed) = (_t, _rest, _time, _completed);
+            (_t, _completed) = (null!, null);
+            (_free ??= new Stack<Settling>()).Push(this);
+            Tweens.LocalScale(t, rest, time).OnComplete(completed);
+        }
+    }
+
+    private sealed class Shrinking
+    {
+        [ThreadStatic] private static Stack<Shrinking>? _free;
+        private Transform _t = null!;
+        private float _time;
+        private bool _hide;
+        private Action? _completed;
+        public readonly Action Run;
+        private readonly Action _done;
+
+        private Shrinking()
+        {
+            Run = OnRun;
+            _done = OnDone;
+        }
+
+        public static Shrinking Take(Transform t, float time, bool hide, Action? completed)
+        {
+            var s = _free is { Count: > 0 } free ? free.Pop() : new Shrinking();
+            (s._t, s._time, s._hide, s._completed) = (t, time, hide, completed);
+            return s;
+        }
+
+        private void OnRun() => Tweens.LocalScale(_t, Vector3.Zero, _time).OnComplete(_done);
+
+        private void OnDone()
+        {
+            var (t, hide, completed) = (_t, _hide, _completed);
+            (_t, _completed) = (null!, null);
+            (_free ??= new Stack<Shrinking>()).Push(this);
+            if (hide) t.SceneObject.SetActive(false);
+            completed?.Invoke();
+        }
     }
 
     /// <summary>A pop-up of the vertical scale alone: swell to rest × factor over <paramref name="time"/>, back over

@@ -386,6 +386,8 @@ public sealed class UIManager : Component
 
     private static void WritePrefs()
     {
+        // One write of the preferences for the four values.
+        using var _ = Engine.Preferences.Preferences.Deferred();
         Prefs.UserCash = CashMath.ClampToInt(UserCash);
         Prefs.LifeTimeEarnedCash = CashMath.ClampToInt(LifeTimeEarnedCash);
         Prefs.LifeTimeSpentCash = CashMath.ClampToInt(LifeTimeSpentCash);

@@ -61,8 +61,10 @@ public sealed class AutoProductMaker : ProductMaker
         t.LocalScale = Vector3.Zero;
         // The growing item counts on the pile at once, so a last free slot never gets two.
         storage.productionItems.Push(item);
-        _grow = Tweens.LocalScale(t, slot.localScale, scaleUpTime).SetEase(Ease.OutBack).OnComplete(ClearGrowing);
+        _grow = Tweens.LocalScale(t, slot.localScale, scaleUpTime).SetEase(Ease.OutBack).OnComplete(_clearGrowing ??= ClearGrowing);
     }
+
+    private Action? _clearGrowing;
 
     private void ClearGrowing()
     {

@@ -92,8 +92,60 @@ public sealed class DumpHandler : Component, ITriggerAble
         for (var i = 0; i < _stackHandlers.Count; i++)
         {
             var s = _stackHandlers[i];
-            if (s.CanDropItem && !s._isDroping) StartRoutine(DumpAllItems(s));
+            if (s.CanDropItem && !s._isDroping) RunRoutine(DumpingOf(s).Restart());
         }
+    }
+
+    // One emptying per stack at a time (the stack's flag says so), so each stack's can be used again.
+    private readonly Dictionary<StackHandler, Dumping> _dumpings = new();
+
+    private Dumping DumpingOf(StackHandler stack)
+    {
+        if (!_dumpings.TryGetValue(stack, out var d)) _dumpings[stack] = d = new Dumping(this, stack);
+        return d;
+    }
+
+    /// <summary><see cref="DumpAllItems"/> as a reusable object: the flag up, a frame's wait, then one item per
+    /// <see cref="DumpGap"/> until the stack is empty, and the flag down.</summary>
+    private sealed class Dumping(DumpHandler bin, StackHandler stack) : IEnumerator
+    {
+        private int _state;
+
+        public object? Current { get; private set; }
+
+        public Dumping Restart()
+        {
+            _state = 0;
+            Current = null;
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            if (_state == 0)
+            {
+                stack._isDroping = true;
+                _state = 1;
+                Current = null;
+                return true;
+            }
+            if (_state == 1 && stack.CanDropItem)
+            {
+                var item = stack.DumpItem();
+                if (item.itemObject != null)
+                {
+                    bin.Fly(item);
+                    Current = DumpGap;
+                    return true;
+                }
+            }
+            if (_state == 1) stack._isDroping = false;
+            _state = 2;
+            Current = null;
+            return false;
+        }
+
+        public void Reset() => Restart();
     }
 
     public IEnumerator DumpAllItems(StackHandler stackHandler)

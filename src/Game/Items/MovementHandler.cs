@@ -171,6 +171,7 @@ public sealed class MovementHandler : Component
 
     private void Append(in ItemObj record, Transform obj, Transform? follow, Action? onComplete)
     {
+        if (_count == _items.Length && _removedCount > 0 && _walking == 0) Compact();
         if (_count == _items.Length)
         {
             var n = Math.Max(16, _count * 2);
@@ -235,7 +236,9 @@ public sealed class MovementHandler : Component
     /// <summary>The per-frame step: re-aim followed flights, advance every record, place objects and complete arrivals.</summary>
     public void Step(float deltaTime)
     {
-        Compact();
+        // Holes are skipped until they are half the table: compacting shifts every flight after the first hole, and
+        // the oldest flights land first, so doing it every frame would move the whole table every frame.
+        if (_removedCount * 2 >= _count) Compact();
         var count = _count;
         var l = MathUtil.Clamp01(landedBezierLandingTime);
         for (var i = 0; i < count; i++)

@@ -102,11 +102,36 @@ public sealed class ProductStorage : Component, ITriggerAble
         _shrinking++;
         var t = item.itemObject!.Transform;
         t.SetParent(null, true);
-        Tweens.LocalScale(t, Vector3.Zero, ShrinkTime).OnComplete(() =>
+        Tweens.LocalScale(t, Vector3.Zero, ShrinkTime).OnComplete(Shrunk.Take(this, item).Done);
+    }
+
+    /// <summary>The end of one item's shrink, kept for reuse: tables eat all the time.</summary>
+    private sealed class Shrunk
+    {
+        [ThreadStatic] private static Stack<Shrunk>? _free;
+        private ProductStorage _pile = null!;
+        private ProductionItem _item;
+        public readonly Action Done;
+
+        private Shrunk() => Done = OnDone;
+
+        public static Shrunk Take(ProductStorage pile, ProductionItem item)
         {
-            _shrinking--;
+            var s = _free is { Count: > 0 } free ? free.Pop() : new Shrunk();
+            s._pile = pile;
+            s._item = item;
+            return s;
+        }
+
+        private void OnDone()
+        {
+            var (pile, item) = (_pile, _item);
+            _pile = null!;
+            _item = default;
+            (_free ??= new Stack<Shrunk>()).Push(this);
+            pile._shrinking--;
             ProductionManager.ReturnPoolObject(item);
-        });
+        }
     }
 
     /// <summary>Pops and detaches the top item for a consumer.</summary>
@@ -205,8 +230,10 @@ public sealed class ProductStorage : Component, ITriggerAble
         var item = productionItems.Pop();
         item.itemObject!.Transform.SetParent(null, true);
         if (movementCategory == MovementCategory.OneByOne) _isOccupied = true;
-        stack.AddItemInStack(item, movementType == MovementType.Bezier, OnItemAdditionComplete);
+        stack.AddItemInStack(item, movementType == MovementType.Bezier, _onItemAdditionComplete ??= OnItemAdditionComplete);
     }
+
+    private Action? _onItemAdditionComplete;
 
     private void OnItemAdditionComplete() => _isOccupied = false;
 

@@ -165,27 +165,65 @@ public sealed class StackHandler : Component
         }
         else if (playerType == PlayerType.Customer && !CashierServes()) Feedback(false);
 
-        void Arrive()
-        {
-            onAddComplete?.Invoke();
-            var p = item.Position;
-            // An item below that is still in the air is not where the column stands: line up on the holder then.
-            var column = follow != holder && MovementHandler.Instance != null && MovementHandler.Instance.IsMoving(follow) ? holder : follow;
-            var f = column.Position;
-            item.Position = new Vector3(f.X, p.Y, f.Z);
-            item.LocalRotation = Quaternion.Identity;
-            if (IsPlayer && _itemsInHold.Length > 0) AppendWobble(item);
-            _isRemoved = true;
-            pickingCount--;
-            _isPicking = false;
-        }
-
+        var arrival = Arrival.Take(this, item, follow, holder, onAddComplete);
         if (moveTime > 0f)
         {
-            if (isBezier) item.BezierMove(landing, follow, moveTime, 0f, Arrive, false, 7f);
-            else item.LinearMove(landing, follow, moveTime, 0f, Arrive, false, 7f);
+            if (isBezier) item.BezierMove(landing, follow, moveTime, 0f, arrival.Land, false, 7f);
+            else item.LinearMove(landing, follow, moveTime, 0f, arrival.Land, false, 7f);
         }
-        else Arrive();
+        else arrival.Land();
+    }
+
+    private void Arrive(Transform item, Transform follow, Transform holder, Action? onAddComplete)
+    {
+        onAddComplete?.Invoke();
+        var p = item.Position;
+        // An item below that is still in the air is not where the column stands: line up on the holder then.
+        var column = follow != holder && MovementHandler.Instance != null && MovementHandler.Instance.IsMoving(follow) ? holder : follow;
+        var f = column.Position;
+        item.Position = new Vector3(f.X, p.Y, f.Z);
+        item.LocalRotation = Quaternion.Identity;
+        if (IsPlayer && _itemsInHold.Length > 0) AppendWobble(item);
+        _isRemoved = true;
+        pickingCount--;
+        _isPicking = false;
+    }
+
+    /// <summary>What an item flying onto a stack does when it lands, kept for reuse: a stack takes items all the time,
+    /// and a new completion for each would be garbage for each.</summary>
+    private sealed class Arrival
+    {
+        [ThreadStatic] private static Stack<Arrival>? _free;
+        private StackHandler _stack = null!;
+        private Transform _item = null!;
+        private Transform _follow = null!;
+        private Transform _holder = null!;
+        private Action? _then;
+        public readonly Action Land;
+
+        private Arrival() => Land = OnLand;
+
+        public static Arrival Take(StackHandler stack, Transform item, Transform follow, Transform holder, Action? then)
+        {
+            var a = _free is { Count: > 0 } free ? free.Pop() : new Arrival();
+            a._stack = stack;
+            a._item = item;
+            a._follow = follow;
+            a._holder = holder;
+            a._then = then;
+            return a;
+        }
+
+        private void OnLand()
+        {
+            var (stack, item, follow, holder, then) = (_stack, _item, _follow, _holder, _then);
+            // Back for reuse first: a flight dropped before landing just leaves its record to the collector.
+            _stack = null!;
+            _item = _follow = _holder = null!;
+            _then = null;
+            (_free ??= new Stack<Arrival>()).Push(this);
+            stack.Arrive(item, follow, holder, then);
+        }
     }
 
     /// <summary>Flies a surplus trash item onto the stack; it goes back to its pool on arrival.</summary>

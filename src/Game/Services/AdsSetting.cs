@@ -91,18 +91,10 @@ public sealed class AdsConfiguration
         public int deviceMemoryMB { get; set; }
     }
 
-    private static readonly JsonSerializerOptions Options = new()
-    {
-        IncludeFields = true,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        Converters = { new JsonStringEnumConverter() },
-    };
-
     public static string ShippedPath => Path.Combine(AppPaths.ContentDirectory, RelativePath);
 
     public static AdsConfiguration Parse(string json) =>
-        JsonSerializer.Deserialize<AdsConfiguration>(json, Options) ?? throw new JsonException("Empty ads settings.");
+        JsonSerializer.Deserialize(json, AdsJson.Default.AdsConfiguration) ?? throw new JsonException("Empty ads settings.");
 
     /// <summary>The shipped file; null (and a platform log line) when it is missing or unreadable.</summary>
     public static AdsConfiguration? LoadShipped()
@@ -119,3 +111,9 @@ public sealed class AdsConfiguration
         }
     }
 }
+
+/// <summary>The settings file's reader, made at build time: reading it through reflection cost a tenth of the start.</summary>
+[JsonSourceGenerationOptions(IncludeFields = true, ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true,
+    UseStringEnumConverter = true)]
+[JsonSerializable(typeof(AdsConfiguration))]
+internal sealed partial class AdsJson : JsonSerializerContext;

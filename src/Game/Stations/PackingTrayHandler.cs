@@ -62,7 +62,9 @@ public sealed class PackingTrayHandler : Component
         _canReceiveBurger = true;
         _burgersInTray = 0;
         _burgersTaken = 0;
-        burgerItems = new ProductionItem[BurgersPerTray];
+        // A tray is used again and again: its slots are emptied, not made anew.
+        if (burgerItems.Length == BurgersPerTray) Array.Clear(burgerItems);
+        else burgerItems = new ProductionItem[BurgersPerTray];
         _packagingCounterHandler = packagingCounterHandler;
         StationLevelPattern.SetShown(burgerSet, false);
     }

@@ -104,4 +104,15 @@ public sealed class AudioTests : IDisposable
         Assert.Equal(RecordingVibrator.Capacity + 6, v.TotalRequests);
         Assert.Equal(RecordingVibrator.Capacity + 6, seen);
     }
+
+    [Fact]
+    public void A_clip_made_on_demand_makes_its_samples_once_when_first_read()
+    {
+        var made = 0;
+        var clip = new AudioClip("lazy", () => { made++; return new short[] { 1, 2, 3 }; }, 22050);
+        Assert.Equal(0, made);
+        Assert.Equal(3f / 22050, clip.Length);
+        Assert.Equal(new short[] { 1, 2, 3 }, clip.Samples);
+        Assert.Equal(1, made);
+    }
 }

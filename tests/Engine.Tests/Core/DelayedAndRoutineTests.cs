@@ -148,4 +148,57 @@ public sealed class DelayedAndRoutineTests
         scene.Step(0.1f);
         Assert.False(r.IsRunning);
     }
+
+    private IEnumerator Twice(string tag)
+    {
+        _log.Add(tag + "1");
+        yield return null;
+        _log.Add(tag + "2");
+    }
+
+    [Fact]
+    public void A_routine_run_again_and_again_reuses_its_record_and_still_runs_to_its_end()
+    {
+        var (scene, p) = Make();
+        for (var i = 0; i < 3; i++)
+        {
+            p.RunRoutine(Twice("r"));
+            scene.Step(0.1f);
+            scene.Step(0.1f);
+        }
+        Assert.Equal(new[] { "r1", "r2", "r1", "r2", "r1", "r2" }, _log.Where(l => l.StartsWith('r')).ToArray());
+
+        // Once the runner has its record, starting the same routine again makes no garbage.
+        Silent quiet = null!;
+        var still = Scene.Load("quiet", s => quiet = new SceneObject(s, "q").AddComponent<Silent>());
+        var body = new Countdown(1);
+        quiet.RunRoutine(body.Restart());
+        still.Step(0.1f);
+        still.Step(0.1f);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 100; i++)
+        {
+            quiet.RunRoutine(body.Restart());
+            still.Step(0.1f);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        (scene, p) = Make();
+
+        // A hidden owner stops it like any routine.
+        p.RunRoutine(Twice("h"));
+        p.SceneObject.SetActive(false);
+        scene.Step(0.1f);
+        Assert.DoesNotContain("h2", _log);
+    }
+
+    private sealed class Silent : Component;
+
+    private sealed class Countdown(int frames) : IEnumerator
+    {
+        private int _left;
+        public object? Current => null;
+        public Countdown Restart() { _left = frames; return this; }
+        public bool MoveNext() => _left-- > 0;
+        public void Reset() => Restart();
+    }
 }

@@ -183,4 +183,20 @@ public sealed class LifecycleTests
         scene.Step(0.02f);
         Assert.Equal(new[] { "n1.Start" }, _log.Where(l => l.EndsWith(".Start", StringComparison.Ordinal)));
     }
+
+    [Fact]
+    public void A_component_hidden_before_its_start_starts_when_shown_even_after_many_idle_frames()
+    {
+        var scene = Scene.Load("t", _ => { });
+        var obj = new SceneObject(scene, "late");
+        AddProbe(obj, "late");
+        obj.SetActive(false);
+        for (var i = 0; i < 50; i++) scene.Step(0.02f);
+        Assert.DoesNotContain("late.Start", _log);
+        // Shown by another component's update, between two start passes of one frame.
+        new SceneObject(scene, "shower").AddComponent<Probe>(p => { p.Log = new(); p.OnUpdate = () => obj.SetActive(true); });
+        scene.Step(0.02f);
+        scene.Step(0.02f);
+        Assert.Single(_log, l => l == "late.Start");
+    }
 }

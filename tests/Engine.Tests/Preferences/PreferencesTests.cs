@@ -167,4 +167,27 @@ public sealed class PreferencesTests : IDisposable
         Prefs.SetInt("a", 2);
         Assert.NotEqual(stamp, File.GetLastWriteTimeUtc(FilePath));
     }
+
+    [Fact]
+    public void Sets_in_a_deferred_scope_reach_the_file_together_when_it_ends()
+    {
+        Prefs.SetInt("a", 1);
+        var before = File.ReadAllText(FilePath);
+        using (Prefs.Deferred())
+        {
+            Prefs.SetInt("a", 2);
+            using (Prefs.Deferred()) Prefs.SetString("b", "x");
+            // An inner scope ending writes nothing while the outer one lasts; reads see the new values at once.
+            Assert.Equal(before, File.ReadAllText(FilePath));
+            Assert.Equal("x", Prefs.GetString("b"));
+        }
+        Prefs.Reload();
+        Assert.Equal(2, Prefs.GetInt("a"));
+        Assert.Equal("x", Prefs.GetString("b"));
+        // A scope without a change writes nothing.
+        var stamp = File.GetLastWriteTimeUtc(FilePath);
+        File.SetLastWriteTimeUtc(FilePath, stamp.AddHours(-1));
+        using (Prefs.Deferred()) Prefs.SetInt("a", 2);
+        Assert.Equal(stamp.AddHours(-1), File.GetLastWriteTimeUtc(FilePath));
+    }
 }

@@ -4,12 +4,18 @@ using Game.Data;
 
 namespace Game.Content.Art;
 
-/// <summary>The game's sounds, synthesised at start (the game ships no sound files).</summary>
+/// <summary>The game's sounds, synthesised (the game ships no sound files) when first played.</summary>
 public static class SoundClips
 {
     public const int SampleRate = 22050;
 
     public static AudioClip Create(SoundType type)
+    {
+        if (!Enum.IsDefined(type)) throw new ArgumentOutOfRangeException(nameof(type), type, null);
+        return new AudioClip(type.ToString(), () => Synthesise(type).Samples, SampleRate);
+    }
+
+    private static AudioClip Synthesise(SoundType type)
     {
         var name = type.ToString();
         switch (type)
@@ -72,7 +78,9 @@ public static class SoundClips
     }
 
     /// <summary>A gentle 8-second loop: soft chords on a slow walk, loopable end to start.</summary>
-    public static AudioClip CreateMusicLoop()
+    public static AudioClip CreateMusicLoop() => new("Music", () => MusicLoop().Samples, SampleRate);
+
+    private static AudioClip MusicLoop()
     {
         const float bar = 2f;
         var s = new Synth(bar * 4, SampleRate);

@@ -397,13 +397,41 @@ public sealed class DriveThruManager : Component, ITriggerAble, ICashierStation
             _packagesInFlight++;
             _packagesAirborne++;
             package.itemObject!.Transform.BezierMove(car.Transform.Position, null, ProductionManager.MoveTime, 0f,
-                () => PackageLanded(package, car, isPlayer), false, 7f);
+                Landing.Take(this, package, car, isPlayer).Land, false, 7f);
         }
         if (TutorialManager.TutState == TutorialState.PackagesDroppedOnDT)
         {
             EventsHandler.LogEvent(EventsHandler.Events.Step22SellBurgerPackage);
             if (TutorialManager.Instance != null) TutorialManager.Instance.ArrowIndication = false;
             TutorialManager.Instance?.SwitchToNextNode();
+        }
+    }
+
+    /// <summary>One package's arrival at its car, kept for reuse: the lane sells all day.</summary>
+    private sealed class Landing
+    {
+        [ThreadStatic] private static Stack<Landing>? _free;
+        private DriveThruManager _lane = null!;
+        private ProductionItem _package;
+        private CarHandler _car = null!;
+        private bool _byPlayer;
+        public readonly Action Land;
+
+        private Landing() => Land = OnLand;
+
+        public static Landing Take(DriveThruManager lane, ProductionItem package, CarHandler car, bool byPlayer)
+        {
+            var l = _free is { Count: > 0 } free ? free.Pop() : new Landing();
+            (l._lane, l._package, l._car, l._byPlayer) = (lane, package, car, byPlayer);
+            return l;
+        }
+
+        private void OnLand()
+        {
+            var (lane, package, car, byPlayer) = (_lane, _package, _car, _byPlayer);
+            (_lane, _package, _car) = (null!, default, null!);
+            (_free ??= new Stack<Landing>()).Push(this);
+            lane.PackageLanded(package, car, byPlayer);
         }
     }
 
