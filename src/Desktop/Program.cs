@@ -142,7 +142,7 @@ internal static class Program
         public void BeginFrame(double elapsed)
         {
             script?.BeginFrame(elapsed);
-            if (script is { StickHeld: true }) StickInput.Feed(script.Stick, DesktopInput.DefaultStickOrigin());
+            if (script is { StickHeld: true }) Engine.Input.StickInput.Feed(script.Stick, DesktopInput.DefaultStickOrigin());
             else if (Engine.Input.InputState.StickHeld) Engine.Input.InputState.ReleaseStick();
         }
 

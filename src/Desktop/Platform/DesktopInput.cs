@@ -13,8 +13,7 @@ namespace Desktop.Platform;
 internal sealed class DesktopInput(ScriptedInput? script) : IFrameInput
 {
     private readonly List<KeyboardKey> _held = new(8);
-    private bool _dragging;
-    private Vector2 _dragOrigin;
+    private readonly PointerStick _finger = new();
 
     /// <summary>True when the stick comes from a drag or the script, so it is drawn under the finger.</summary>
     public bool DrawStick { get; private set; }
@@ -27,22 +26,16 @@ internal sealed class DesktopInput(ScriptedInput? script) : IFrameInput
         PollKeys();
 
         // The interface sees a press first; one it takes does not put the stick down.
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left) && !UiSystem.Click(mouse))
-        {
-            InputState.Click(mouse);
-            _dragging = true;
-            _dragOrigin = mouse;
-        }
-        if (_dragging && !Raylib.IsMouseButtonDown(MouseButton.Left)) _dragging = false;
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left)) _finger.Press(mouse);
+        if (_finger.Dragging && !Raylib.IsMouseButtonDown(MouseButton.Left)) _finger.Lift();
 
         DrawStick = false;
         var keys = StickInput.FromKeys(
             Down(KeyboardKey.W, KeyboardKey.Up), Down(KeyboardKey.S, KeyboardKey.Down),
             Down(KeyboardKey.A, KeyboardKey.Left), Down(KeyboardKey.D, KeyboardKey.Right));
-        if (_dragging)
+        if (_finger.Dragging)
         {
-            var (value, knob) = StickInput.FromDrag(_dragOrigin, mouse);
-            InputState.SetStick(value, true, _dragOrigin, knob);
+            _finger.Hold(mouse);
             DrawStick = true;
         }
         else if (keys != Vector2.Zero)
@@ -63,7 +56,7 @@ internal sealed class DesktopInput(ScriptedInput? script) : IFrameInput
     public void EndFrame() => script?.EndFrame();
 
     /// <summary>Where a stick not put down by the mouse is drawn: low in the middle of the window.</summary>
-    public static Vector2 DefaultStickOrigin() => new(Screen.Width * 0.5f, Screen.Height * 0.78f);
+    public static Vector2 DefaultStickOrigin() => StickInput.DefaultOrigin();
 
     private void PollKeys()
     {

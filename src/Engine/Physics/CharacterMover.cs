@@ -88,6 +88,51 @@ public sealed class CharacterMover : CapsuleCollider
 
     public void SetPosition(Vector3 position) => Warp(position);
 
+    /// <summary>True when the capsule, standing with its feet at <paramref name="position"/>, is inside a solid it
+    /// collides with (by more than a hair).</summary>
+    public bool OverlapsSolid(Vector3 position)
+    {
+        var world = Scene.Physics;
+        Sync();
+        var start = Transform.Position;
+        var offA = SegmentA - start;
+        var offB = SegmentB - start;
+        var radius = WorldRadius;
+        var candidates = world.MoverScratch;
+        var b = WorldBounds;
+        var delta = position - start;
+        world.CollectObstacles(new Aabb(b.Min + delta, b.Max + delta).Expanded(0.01f), this, candidates);
+        var inside = false;
+        for (var i = 0; i < candidates.Count && !inside; i++)
+            inside = Penetration(candidates[i], position + offA, position + offB, radius, out _, out var depth) && depth > 1e-3f;
+        candidates.Clear();
+        return inside;
+    }
+
+    /// <summary>The free spot nearest to <paramref name="near"/> (searched ring by ring, <paramref name="step"/> apart,
+    /// up to <paramref name="maxDistance"/>) where the capsule touches no solid and <paramref name="allowed"/> holds.</summary>
+    public bool TryFindFreeSpot(Vector3 near, float maxDistance, Func<Vector3, bool>? allowed, out Vector3 spot, float step = 0.1f)
+    {
+        spot = near;
+        if ((allowed == null || allowed(near)) && !OverlapsSolid(near)) return true;
+        step = MathF.Max(step, 0.02f);
+        for (var r = step; r <= maxDistance + 1e-4f; r += step)
+        {
+            // More points on wider rings, so the spacing along the ring stays about one step.
+            var count = Math.Max(8, (int)MathF.Ceiling(MathF.Tau * r / step));
+            for (var k = 0; k < count; k++)
+            {
+                var a = MathF.Tau * k / count;
+                var p = near + new Vector3(MathF.Cos(a) * r, 0f, MathF.Sin(a) * r);
+                if (allowed != null && !allowed(p)) continue;
+                if (OverlapsSolid(p)) continue;
+                spot = p;
+                return true;
+            }
+        }
+        return false;
+    }
+
     private CollisionFlags Resolve(ref Vector3 pos, ref Vector3 remaining, Vector3 offA, Vector3 offB, float radius, float skin, List<Collider> candidates)
     {
         var flags = CollisionFlags.None;

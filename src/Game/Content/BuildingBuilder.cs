@@ -6,8 +6,8 @@ using static Game.Content.RestaurantScene;
 
 namespace Game.Content;
 
-/// <summary>The restaurant's shell: the tiled floor, its low walls with the entrance gap at the front (-Z, towards the
-/// camera) and the entrance's frame.</summary>
+/// <summary>The restaurant's shell: the tiled floor, its low solid walls with the entrance gap at the front (-Z, towards
+/// the camera), the entrance's frame and the boundary of the forecourt outside it.</summary>
 public static class BuildingBuilder
 {
     public static void Build(Scene scene, Transform parent)
@@ -15,6 +15,7 @@ public static class BuildingBuilder
         BuildFloor(scene, parent);
         BuildWalls(scene, parent);
         BuildEntrance(scene, parent);
+        BuildForecourt(scene, parent);
     }
 
     public static void BuildFloor(Scene scene, Transform parent)
@@ -55,6 +56,25 @@ public static class BuildingBuilder
         const float trim = 0.15f;
         ShapeKit.Part(scene, wall.Transform, "Body", ShapeKind.Box, new Vector3(0f, (WallHeight - trim) / 2f, 0f), new Vector3(footprint.X, WallHeight - trim, footprint.Y), WallColour);
         ShapeKit.Part(scene, wall.Transform, "Trim", ShapeKind.Box, new Vector3(0f, WallHeight - trim / 2f, 0f), new Vector3(footprint.X + 0.1f, trim, footprint.Y + 0.1f), WallTrim);
+        Solids.Box(wall, new Vector3(footprint.X, WallHeight, footprint.Y));
+    }
+
+    /// <summary>Three sides round the forecourt, from the front wall out: they stop the player and nobody else.</summary>
+    public static void BuildForecourt(Scene scene, Transform parent)
+    {
+        var limit = new SceneObject(scene, "ForecourtBoundary", parent);
+        limit.AddComponent<WalkLimit>();
+        const float t = WallThickness, w = RestaurantLayout.ForecourtHalfWidth, d = RestaurantLayout.ForecourtDepth;
+        var front = -FloorDepth / 2f - t;
+        void Side(string name, Vector3 centre, Vector3 size)
+        {
+            var o = new SceneObject(scene, name, limit.Transform);
+            o.Transform.LocalPosition = centre;
+            Solids.Box(o, size);
+        }
+        Side("West", new Vector3(-w - t / 2f, 0f, front - d / 2f), new Vector3(t, WallHeight, d + t));
+        Side("East", new Vector3(w + t / 2f, 0f, front - d / 2f), new Vector3(t, WallHeight, d + t));
+        Side("South", new Vector3(0f, 0f, front - d - t / 2f), new Vector3(2f * w + 2f * t, WallHeight, t));
     }
 
     public static void BuildEntrance(Scene scene, Transform parent)

@@ -83,6 +83,13 @@ public sealed record RestaurantBuilder
             var stick = PlayerBuilder.CreateStick(scene);
             built.Player = PlayerBuilder.CreatePlayer(scene, PlayerStart, stick);
             built.Player.Transform.Rotation = MathUtil.Euler(0f, PlayerYaw, 0f);
+            // The floor is the player's own only where the restaurant's walls close it.
+            if (Has(RestaurantParts.Building))
+                built.Player.SceneObject.AddComponent<PlayerBounds>(p =>
+                {
+                    p.areas = RestaurantLayout.PlayerFloor;
+                    p.startPoint = PlayerStart;
+                });
         }
         if (Has(RestaurantParts.Camera))
         {

@@ -17,10 +17,14 @@ public static class RestaurantLayout
     public const float EntranceWidth = 6f;
 
     public static readonly Vector3 PlayerStart = new(0f, 0f, -14f);
+    /// <summary>Outside the entrance the player may step onto a small forecourt, closed by a boundary of its own that
+    /// customers walk through from the street.</summary>
+    public const float ForecourtHalfWidth = 4f;
+    public const float ForecourtDepth = 3f;
     public static readonly Vector3 Entrance = new(0f, 0f, -HalfDepth);
     /// <summary>Where customers appear (outside the entrance) and leave to.</summary>
-    public static readonly Vector3 CustomerSpawn = new(0f, 0f, -HalfDepth - 4f);
-    public static readonly Vector3 CustomerExit = new(-3f, 0f, -HalfDepth - 4f);
+    public static readonly Vector3 CustomerSpawn = new(0f, 0f, -HalfDepth - 5.5f);
+    public static readonly Vector3 CustomerExit = new(-3f, 0f, -HalfDepth - 5.5f);
 
     /// <summary>The cash counter: customers queue on its front (south) side, the player serves from its back.</summary>
     public static readonly Vector3 CashCounter = new(0f, 0f, 2f);
@@ -59,4 +63,12 @@ public static class RestaurantLayout
     /// <summary>Where hired workers appear: beside the HR room, where they are hired.</summary>
     public static readonly Vector3 WorkerSpawn = new(6f, 0f, -13f);
     public static readonly Vector3 PlayerOffice = new(10f, 0f, -8f);
+
+    /// <summary>Where the player's feet may be: the floor inside the walls, and the forecourt with the doorway.</summary>
+    public static readonly Game.Characters.FloorArea[] PlayerFloor =
+    {
+        new(new System.Numerics.Vector2(-HalfWidth, -HalfDepth), new System.Numerics.Vector2(HalfWidth, HalfDepth)),
+        new(new System.Numerics.Vector2(-ForecourtHalfWidth, -HalfDepth - WallThickness - ForecourtDepth),
+            new System.Numerics.Vector2(ForecourtHalfWidth, -HalfDepth)),
+    };
 }

@@ -230,6 +230,13 @@ public static class DiningBuilders
 
         var bubble = BuildBubble(scene, t);
         var driver = ShapeKit.Child(scene, "Animation", t, Vector3.Zero).AddComponent<AnimationController>();
+        // The body the doors see; the player's capsule passes through other characters.
+        root.AddComponent<CharacterMover>(m =>
+        {
+            m.Radius = 0.3f;
+            m.Height = 1.8f;
+            m.Center = new Vector3(0f, 0.9f, 0f);
+        });
         root.AddComponent<NavAgent>(a =>
         {
             a.Speed = 3.2f;

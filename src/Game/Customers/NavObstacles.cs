@@ -10,11 +10,11 @@ namespace Game.Customers;
 public static class NavObstacles
 {
     /// <summary>The footprint of a solid collider: boxes keep their turn about +Y, spheres and capsules become
-    /// circles. Triggers and colliders hidden at the time have none.</summary>
+    /// circles. Triggers, colliders hidden at the time, characters and the player's own limits have none.</summary>
     public static bool TryFromCollider(Collider c, out NavObstacle obstacle)
     {
         obstacle = default;
-        if (c.IsTrigger || !c.IsActiveAndEnabled) return false;
+        if (!Stands(c)) return false;
         var t = c.Transform;
         var scale = Vector3.Abs(t.LossyScale);
         var centre = t.TransformPoint(c.Center);
@@ -34,6 +34,10 @@ public static class NavObstacles
         return false;
     }
 
+    /// <summary>Whether a collider is part of the floor's obstacles now.</summary>
+    public static bool Stands(Collider c) =>
+        !c.IsTrigger && c.IsActiveAndEnabled && c is not CharacterMover && c.GetComponentInParent<Content.WalkLimit>() == null;
+
     /// <summary>Every solid collider of the scene that is shown now.</summary>
     public static List<NavObstacle> FromScene(Scene scene)
     {
@@ -45,17 +49,47 @@ public static class NavObstacles
 }
 
 /// <summary>Builds the walkable floor at its first frame from the solid colliders standing then, so walls,
-/// counters and tables built by the scene are all in it.</summary>
+/// counters and tables built by the scene are all in it, and takes them again whenever a solid comes, goes or
+/// changes size (a station built, the entrance opened).</summary>
 public sealed class RestaurantNavigation : Component
 {
+    public const float CheckEvery = 0.25f;
+
     public NavSurface? surface;
+    private float _nextCheck;
+    private Vector4 _signature;
 
     protected override void Start() => Refresh();
+
+    protected override void Update()
+    {
+        if (Time.GameTime < _nextCheck) return;
+        _nextCheck = Time.GameTime + CheckEvery;
+        if (Signature() != _signature) Refresh();
+    }
 
     /// <summary>Takes the colliders again (after something was built).</summary>
     public void Refresh()
     {
         if (surface == null) return;
+        _signature = Signature();
         surface.SetObstacles(NavObstacles.FromScene(Scene));
+    }
+
+    // The count and the summed bounds of the standing solids: any that comes, goes, moves or grows changes it.
+    private Vector4 Signature()
+    {
+        var list = Scene.Physics.Colliders;
+        var sum = Vector3.Zero;
+        var n = 0;
+        for (var i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (c.IsTrigger || c is CharacterMover || !c.IsActiveAndEnabled) continue;
+            var b = c.Bounds;
+            sum += b.Min * 0.5f + b.Max * 1.5f;
+            n++;
+        }
+        return new Vector4(sum, n);
     }
 }

@@ -30,6 +30,7 @@ public static class CashCounterBuilder
         var main = ShapeKit.Child(scene, "CashCounterMain", t, Vector3.Zero);
         var art = ShapeKit.Child(scene, "ArtHolder", main.Transform, Vector3.Zero);
         StationModels.CashCounterLook(scene, 1, art.Transform);
+        Content.StationBody.Add(main, art.Transform);
         main.SetActive(false);
 
         var pile = ShapeKit.Child(scene, "BurgerPile", t, new Vector3(-0.7f, 1.1f, 0f));

@@ -115,8 +115,9 @@ public static class EntranceBuilders
     {
         var look = ShapeKit.Child(scene, name, parent, Vector3.Zero);
         ShapeKit.Part(scene, look.Transform, "Floor", ShapeKind.Plane, new Vector3(0.6f, 0.02f, 0f), new Vector3(3.6f, 1f, 4f), floor);
-        ShapeKit.Part(scene, look.Transform, "Desk", ShapeKind.Box, new Vector3(1.4f, 0.4f, 0f), new Vector3(0.8f, 0.8f, 1.8f), Desk);
-        ShapeKit.Part(scene, look.Transform, "BackWall", ShapeKind.Box, new Vector3(2.5f, 0.6f, 0f), new Vector3(0.2f, 1.2f, 4f), Wall);
+        // The desk and the back wall stand solid while the room is there.
+        Solids.Under(ShapeKit.Part(scene, look.Transform, "Desk", ShapeKind.Box, new Vector3(1.4f, 0.4f, 0f), new Vector3(0.8f, 0.8f, 1.8f), Desk));
+        Solids.Under(ShapeKit.Part(scene, look.Transform, "BackWall", ShapeKind.Box, new Vector3(2.5f, 0.6f, 0f), new Vector3(0.2f, 1.2f, 4f), Wall));
         if (hidden) look.SetActive(false);
         return look;
     }

@@ -29,6 +29,7 @@ public static class GrillBuilder
         var main = ShapeKit.Child(scene, "GrillMain", t, Vector3.Zero);
         var art = ShapeKit.Child(scene, "ArtHolder", main.Transform, Vector3.Zero);
         StationModels.GrillLook(scene, 1, art.Transform);
+        Content.StationBody.Add(main, art.Transform);
         main.SetActive(false);
 
         // The pile sits on a shelf in front of the grill; its zone reaches out onto the floor.

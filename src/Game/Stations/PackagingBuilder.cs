@@ -28,6 +28,7 @@ public static class PackagingCounterBuilder
         var main = ShapeKit.Child(scene, "PackagingCounterMain", t, Vector3.Zero);
         var art = ShapeKit.Child(scene, "ArtHolder", main.Transform, Vector3.Zero);
         PackagingModels.CounterLook(scene, 1, art.Transform);
+        Content.StationBody.Add(main, art.Transform);
         main.SetActive(false);
 
         var burgerPile = ShapeKit.Child(scene, "BurgerPile", t, new Vector3(-1.45f, TopHeight, -0.1f));

@@ -61,6 +61,7 @@ public static class DriveThruBuilder
             b.Size = new Vector3(1.3f, 1.1f, 3.1f);
             b.Center = new Vector3(0f, 0.55f, 0f);
         });
+        StationBody.Add(main, art.Transform, body);
         main.SetActive(false);
 
         var pile = ShapeKit.Child(scene, "PackagePile", t, new Vector3(-0.1f, 1.08f, -1f));

@@ -127,6 +127,13 @@ public static class WorkerBuilder
             h.powerUpObject = new PowerUpObject(props);
             h.isPlayer = false;
         });
+        // The body the doors see; the player's capsule passes through other characters.
+        root.AddComponent<Engine.Physics.CharacterMover>(m =>
+        {
+            m.Radius = 0.3f;
+            m.Height = 1.8f;
+            m.Center = new Vector3(0f, 0.9f, 0f);
+        });
         root.AddComponent<NavAgent>(a =>
         {
             a.Speed = 3f;

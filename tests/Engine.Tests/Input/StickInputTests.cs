@@ -1,8 +1,7 @@
 using System.Numerics;
-using Desktop.Cli;
 using Engine.Input;
 
-namespace Desktop.Tests;
+namespace Engine.Tests.Input;
 
 public sealed class StickInputTests
 {
