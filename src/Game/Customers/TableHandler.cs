@@ -256,7 +256,7 @@ public sealed class TableHandler : Component, Game.Stations.IUnlockerStation
         Scene.FindObjectOfType<RestaurantNavigation>()?.Refresh();
         TableManager.inst?.UpdateTotalSeatingCapacity();
         if (level == 0) return;
-        if (UIManager.DisplayingSplashScreen)
+        if (StationLevelPattern.Restoring)
         {
             ActiveStatic();
             return;

@@ -16,6 +16,11 @@ namespace Game.Progression;
 /// </summary>
 public sealed class ScreenArrowHandler : Component
 {
+    /// <summary>The arrow's circle and size: even at the top of its pop-up (1.5 times) it stays clear of the HUD and
+    /// the guide banner at the top of the screen, and off a target that is on screen.</summary>
+    public const float CircleRadius = 120f;
+    public static readonly Vector2 ArrowSize = new(60f, 42f);
+
     private RectElement? _screenPointingArrow;
     public byte screenPointingRotAroundSmoothness = 15;
     public float radius = 200f;
@@ -125,8 +130,10 @@ public sealed class ScreenArrowHandler : Component
     public static ScreenArrowHandler Create(Transform canvas)
     {
         var root = UiFactory.Element(canvas, "ScreenArrowHandler", Vector2.Zero, new Vector2(10f, 10f));
-        var arrow = UiFactory.Image(root.Transform, "ScreenPointingArrow", Vector2.Zero, new Vector2(70f, 50f), new Rgba(255, 140, 30, 255), Sprites.Arrow);
+        var arrow = UiFactory.Image(root.Transform, "ScreenPointingArrow", Vector2.Zero, ArrowSize, new Rgba(255, 140, 30, 255), Sprites.Arrow);
         arrow.Transform.LocalScale = Vector3.Zero;
-        return root.SceneObject.AddComponent<ScreenArrowHandler>();
+        // A pointer, not a button: a drag may start on it.
+        arrow.RaycastTarget = false;
+        return root.SceneObject.AddComponent<ScreenArrowHandler>(h => h.radius = CircleRadius);
     }
 }

@@ -114,7 +114,7 @@ public abstract class StationUnlocker : Unlocker
         base.UpgradeToNewLevel();
         spentAmount = 0;
         currentLevel += 1;
-        PushLevel(currentLevel);
+        StationLevelPattern.Paid(() => PushLevel(currentLevel));
         ManageData();
         BeDisabled(true);
         DataManager.UpdateSchoolPricesAccToLevels();

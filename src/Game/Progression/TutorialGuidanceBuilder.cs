@@ -130,7 +130,7 @@ public static class TutorialGuidanceBuilder
         var rect = label.GetComponent<RectElement>()!;
         var panel = UiFactory.Element(parent, "TutorialGuidePanel", rect.AnchoredPosition, rect.SizeDelta + new Vector2(40f, 16f),
             anchor: rect.AnchorMin, pivot: rect.Pivot);
-        panel.SceneObject.AddComponent<Image>(i => { i.Colour = PanelColour; i.Sprite = Sprites.Rounded; });
+        panel.SceneObject.AddComponent<Image>(i => { i.Colour = PanelColour; i.Sprite = Sprites.Rounded; i.RaycastTarget = false; });
         label.Transform.SetParent(panel.Transform, false);
         rect.SetFixed(new Vector2(0.5f, 0.5f), rect.SizeDelta);
         rect.Pivot = new Vector2(0.5f, 0.5f);

@@ -305,14 +305,16 @@ public sealed partial class TutorialManager
         var label = UIManager.inst?.tutorialGuideText;
         if (label == null) return;
         var step = (int)TutState;
-        if (step >= GuideTexts.Length)
+        // Past the last step, and at a step without words (9), there is nothing to say: no empty box either.
+        var text = step < GuideTexts.Length ? GuideTexts[step] : string.Empty;
+        if (text.Length == 0)
         {
             GuidelineTextActivation = false;
             label.Text = string.Empty;
             return;
         }
         if (!GuidelineTextActivation) GuidelineTextActivation = true;
-        label.Text = GuideTexts[step];
+        label.Text = text;
     }
 
     /// <summary>Hides the guide panel and the arrow (the entrance's celebration).</summary>

@@ -307,7 +307,8 @@ public sealed class CashCounterHandler : Component, ITriggerAble, ICashierStatio
         if (Time.GameTime > _lastStorageCheckTime)
         {
             _lastStorageCheckTime += EmptyIconCheckGap;
-            StationLevelPattern.SetShown(emptyCounterIcon, PileCount == 0);
+            // A counter that is not there wants nothing.
+            StationLevelPattern.SetShown(emptyCounterIcon, level > 0 && PileCount == 0);
         }
     }
 

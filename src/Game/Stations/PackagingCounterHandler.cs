@@ -257,7 +257,8 @@ public sealed class PackagingCounterHandler : Component, IUnlockerStation
         if (Time.GameTime > lastChckTime)
         {
             lastChckTime += EmptyIconCheckGap;
-            StationLevelPattern.SetShown(emptyCounterIcon, BurgerCount == 0);
+            // A counter that is not there wants nothing.
+            StationLevelPattern.SetShown(emptyCounterIcon, level > 0 && BurgerCount == 0);
         }
         // Packages also leave with the player and workers and burgers arrive between tray moves: keep the record in
         // step, so a reload gives back what was here.

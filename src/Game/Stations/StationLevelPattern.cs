@@ -21,8 +21,20 @@ public static class StationLevelPattern
     /// <summary>Backwards in stick space: toward the camera.</summary>
     public static readonly Vector2 PushBack = new(0f, -1f);
 
-    /// <summary>True while the loading splash shows: levels are restored without animation.</summary>
-    public static bool Restoring => UIManager.DisplayingSplashScreen;
+    private static int _livePayments;
+
+    /// <summary>True while the loading splash shows and the level comes from the save: levels are restored without
+    /// animation. A level paid while the splash still shows (keys and scripts steer under it) is a build like any
+    /// other.</summary>
+    public static bool Restoring => UIManager.DisplayingSplashScreen && _livePayments == 0;
+
+    /// <summary>Runs <paramref name="apply"/> as a level just paid for, never as a restore.</summary>
+    public static void Paid(Action apply)
+    {
+        _livePayments++;
+        try { apply(); }
+        finally { _livePayments--; }
+    }
 
     public static void SetShown(SceneObject? obj, bool shown)
     {

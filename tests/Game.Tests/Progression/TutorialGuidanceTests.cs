@@ -282,7 +282,7 @@ public sealed class TutorialGuidanceTests : GameTest
         handler.PointTowards(target.Transform);
         Run(scene, 1f);
         Assert.Equal(0f, handler.PointerAngle, 3);
-        Assert.Equal(200f, handler.PointerPosition.X, 0);
+        Assert.Equal(ScreenArrowHandler.CircleRadius, handler.PointerPosition.X, 0);
         Assert.Equal(0f, handler.PointerPosition.Y, 1);
         Assert.True(handler.screenArrowIsVisible);
         Assert.True(handler.Arrow!.Transform.LocalScale.X > 0.9f);
@@ -292,7 +292,7 @@ public sealed class TutorialGuidanceTests : GameTest
         target.Transform.Position = new Vector3(-100f, 0f, -10f);
         Run(scene, 1f);
         Assert.Equal(MathF.PI, MathF.Abs(handler.PointerAngle), 3);
-        Assert.Equal(-200f, handler.PointerPosition.X, 0);
+        Assert.Equal(-ScreenArrowHandler.CircleRadius, handler.PointerPosition.X, 0);
 
         // In view: shrinks away, still tracking.
         target.Transform.Position = new Vector3(0f, 0f, 10f);

@@ -513,7 +513,8 @@ public sealed class DriveThruManager : Component, ITriggerAble, ICashierStation
         if (Time.GameTime > lastChckTime)
         {
             lastChckTime += EmptyIconCheckGap;
-            StationLevelPattern.SetShown(emptyCounterIcon, PackageCount == 0);
+            // A window that is not there wants nothing.
+            StationLevelPattern.SetShown(emptyCounterIcon, level > 0 && PackageCount == 0);
         }
     }
 
