@@ -27,6 +27,8 @@ public sealed class PlayerBounds : Component
     public float searchDistance = 4f;
 
     private Func<Vector3, bool>? _onFloor;
+    private float _lastPush;
+    private float _pushEndsAt;
 
     public bool OnFloor(Vector3 p)
     {
@@ -53,8 +55,12 @@ public sealed class PlayerBounds : Component
             m.Warp(startPoint);
             return;
         }
-        // A push or a snap still moves the player out on its own.
-        if (PlayerController.ForceMoveTime > 0f || PlayerController.isSnapping) return;
+        // A push or a snap still moves the player out on its own: wait for its time to pass (a player held after a snap
+        // is not pushed until they steer again, and is then moved all the same).
+        var push = PlayerController.ForceMoveTime;
+        if (push > _lastPush + 1e-4f) _pushEndsAt = Time.GameTime + push;
+        _lastPush = push;
+        if (Time.GameTime < _pushEndsAt || PlayerController.isSnapping) return;
         if (!m.OverlapsSolid(p)) return;
         if (m.TryFindFreeSpot(p, searchDistance, _onFloor, out var spot)) m.Warp(spot);
         else m.Warp(startPoint);

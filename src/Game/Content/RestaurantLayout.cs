@@ -24,7 +24,10 @@ public static class RestaurantLayout
     public static readonly Vector3 Entrance = new(0f, 0f, -HalfDepth);
     /// <summary>Where customers appear (outside the entrance) and leave to.</summary>
     public static readonly Vector3 CustomerSpawn = new(0f, 0f, -HalfDepth - 5.5f);
-    public static readonly Vector3 CustomerExit = new(-3f, 0f, -HalfDepth - 5.5f);
+    /// <summary>The first of the exits, the others beside it: straight out of the doorway, so leaving customers do not
+    /// crowd round the door's edge.</summary>
+    public static readonly Vector3 CustomerExit = new(-1.5f, 0f, -HalfDepth - 5.5f);
+    public const float CustomerExitStep = 3f;
 
     /// <summary>The cash counter: customers queue on its front (south) side, the player serves from its back.</summary>
     public static readonly Vector3 CashCounter = new(0f, 0f, 2f);
@@ -54,7 +57,9 @@ public static class RestaurantLayout
         new(-12f, 0f, -16f),
     };
 
-    public static readonly Vector3 TrashBin = new(-12f, 0f, 14f);
+    /// <summary>At the head of the aisle between the two columns of tables: garbage is carried there from any table
+    /// without crossing another table's place.</summary>
+    public static readonly Vector3 TrashBin = new(-9.5f, 0f, 12.5f);
     public static readonly Vector3 PackagingCounter = new(9f, 0f, 10f);
     /// <summary>The drive-thru window in the east wall; cars drive north on the lane outside it.</summary>
     public static readonly Vector3 DriveThruCounter = new(12.5f, 0f, 0f);

@@ -242,6 +242,8 @@ public static class DiningBuilders
             a.Speed = 3.2f;
             a.Radius = 0.3f;
             a.StoppingDistance = 0.05f;
+            // A light push only: people leaving by the door must never wedge each other against its edge.
+            a.Separation = 0.4f;
         });
         root.AddComponent<BehaviourTreeOwner>(o =>
         {
@@ -320,7 +322,7 @@ public static class DiningBuilders
             ShapeKit.Child(scene, "Start" + i, starts.Transform, Vector3.Zero).Transform.Position = RestaurantLayout.CustomerSpawn + new Vector3((i - 1) * 1.5f, 0f, 0f);
         var exits = ShapeKit.Child(scene, "ExitPoints", t, Vector3.Zero);
         for (var i = 0; i < 2; i++)
-            ShapeKit.Child(scene, "Exit" + i, exits.Transform, Vector3.Zero).Transform.Position = RestaurantLayout.CustomerExit + new Vector3(i * 6f, 0f, 0f);
+            ShapeKit.Child(scene, "Exit" + i, exits.Transform, Vector3.Zero).Transform.Position = RestaurantLayout.CustomerExit + new Vector3(i * RestaurantLayout.CustomerExitStep, 0f, 0f);
         var initial = ShapeKit.Child(scene, "InitialSpawn", t, Vector3.Zero);
         initial.Transform.Position = RestaurantLayout.Entrance + new Vector3(0f, 0f, 1.5f);
         var pool = ShapeKit.Child(scene, "CustomersPool", t, Vector3.Zero);
@@ -376,11 +378,12 @@ public static class DiningBuilders
         var points = ShapeKit.Child(scene, "AiDropPoints", t, Vector3.Zero);
         for (var i = 0; i < 3; i++) ShapeKit.Child(scene, "AiDropPoint" + i, points.Transform, new Vector3((i - 1) * 0.9f, 0f, -1.3f));
         var snap = ShapeKit.Child(scene, "SnapPoint", t, new Vector3(0f, 0f, -1.2f));
+        // The zone lies in front of the bin only: the snap to its point then never drags the player across the bin.
         root.AddComponent<BoxCollider>(b =>
         {
             b.IsTrigger = true;
-            b.Size = new Vector3(2.2f, 1.5f, 2.6f);
-            b.Center = new Vector3(0f, 0.75f, -0.6f);
+            b.Size = new Vector3(2.2f, 1.5f, 1.6f);
+            b.Center = new Vector3(0f, 0.75f, -1.8f);
         });
         return root.AddComponent<DumpHandler>(d =>
         {
