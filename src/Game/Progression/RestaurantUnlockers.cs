@@ -58,30 +58,74 @@ public static class RestaurantUnlockers
             if (station != null) built.Unlockers[id] = Make<T>(id, station, levels, offset, upgradeOffset);
         }
 
-        Add<EntranceUnlocker>(EntranceId, Station(EntranceId, UnlockType.Entrance, 0, RestaurantLayout.Entrance), 1, new Vector3(0f, 0f, 3f));
-        // A station is built where it will stand; its upgrades are paid beside it, clear of its piles and serving spot.
+        Add<EntranceUnlocker>(EntranceId, Station(EntranceId, UnlockType.Entrance, 0, RestaurantLayout.Entrance), 1, BuildOffset(UnlockType.Entrance, 0));
         for (var i = 0; i < RestaurantLayout.Tables.Length; i++)
-            Add<TableUnlocker>(TableId(i), Station(TableId(i), UnlockType.Table, i, RestaurantLayout.Tables[i]), 3, Vector3.Zero,
-                new Vector3(RestaurantLayout.Tables[i].X < -9.5f ? -2.75f : 2.8f, 0f, 0f));
+            Add<TableUnlocker>(TableId(i), Station(TableId(i), UnlockType.Table, i, RestaurantLayout.Tables[i]), 3, BuildOffset(UnlockType.Table, i),
+                UpgradeOffset(UnlockType.Table, i));
         for (var i = 0; i < RestaurantLayout.Grills.Length; i++)
-            Add<CookingStationUnlocker>(GrillId(i), Station(GrillId(i), UnlockType.CookingStation, i, RestaurantLayout.Grills[i]), 4, Vector3.Zero,
-                new Vector3(0f, 0f, -4.2f));
+            Add<CookingStationUnlocker>(GrillId(i), Station(GrillId(i), UnlockType.CookingStation, i, RestaurantLayout.Grills[i]), 4,
+                BuildOffset(UnlockType.CookingStation, i), UpgradeOffset(UnlockType.CookingStation, i));
         var counter = Station(CashCounterId, UnlockType.CashCounter, 0, RestaurantLayout.CashCounter);
-        Add<CashCounterUnlocker>(CashCounterId, counter, 4, Vector3.Zero, new Vector3(0f, 0f, 5.4f));
-        Add<CashCounterCashierUnlocker>(CashCounterCashierId, counter, 1, new Vector3(3.2f, 0f, 2.4f));
-        Add<PackagingCounterUnlocker>(PackagingId, Station(PackagingId, UnlockType.PackagingCounter, 0, RestaurantLayout.PackagingCounter), 3, Vector3.Zero,
-            new Vector3(0f, 0f, -3.4f));
+        Add<CashCounterUnlocker>(CashCounterId, counter, 4, BuildOffset(UnlockType.CashCounter, 0), UpgradeOffset(UnlockType.CashCounter, 0));
+        Add<CashCounterCashierUnlocker>(CashCounterCashierId, counter, 1, BuildOffset(UnlockType.CashCounterCashier, 0));
+        Add<PackagingCounterUnlocker>(PackagingId, Station(PackagingId, UnlockType.PackagingCounter, 0, RestaurantLayout.PackagingCounter), 3,
+            BuildOffset(UnlockType.PackagingCounter, 0), UpgradeOffset(UnlockType.PackagingCounter, 0));
         var drive = Station(DriveThruId, UnlockType.DriveThru, 0, RestaurantLayout.DriveThruCounter);
-        Add<DriveThurCounterUnlocker>(DriveThruId, drive, 3, new Vector3(-2.4f, 0f, 0f), new Vector3(-4.4f, 0f, 0f));
-        Add<DriveThruCashierUnlocker>(DriveThruCashierId, drive, 1, new Vector3(-2.4f, 0f, 3.2f));
-        Add<HrRoomUnlocker>(HrRoomId, Station(HrRoomId, UnlockType.HrRoom, 0, RestaurantLayout.HrRoom), 1, new Vector3(-2.4f, 0f, 0f));
-        Add<PlayerRoomUnlocker>(OfficeId, Station(OfficeId, UnlockType.PlayerOffice, 0, RestaurantLayout.PlayerOffice), 1, new Vector3(-2.4f, 0f, 0f));
+        Add<DriveThurCounterUnlocker>(DriveThruId, drive, 3, BuildOffset(UnlockType.DriveThru, 0), UpgradeOffset(UnlockType.DriveThru, 0));
+        Add<DriveThruCashierUnlocker>(DriveThruCashierId, drive, 1, BuildOffset(UnlockType.DriveThruCashier, 0));
+        Add<HrRoomUnlocker>(HrRoomId, Station(HrRoomId, UnlockType.HrRoom, 0, RestaurantLayout.HrRoom), 1, BuildOffset(UnlockType.HrRoom, 0));
+        Add<PlayerRoomUnlocker>(OfficeId, Station(OfficeId, UnlockType.PlayerOffice, 0, RestaurantLayout.PlayerOffice), 1, BuildOffset(UnlockType.PlayerOffice, 0));
 
         var asset = graph ?? UnlockGraphAsset.Load();
         if (built.Unlockers.Count < asset.Nodes.Count) asset = UnlockGraphAsset.Only(asset, built.Unlockers.Keys);
         built.Graph = registryObj.AddComponent<GTComponentGraph>(g => g.NodeGraph = asset);
         return built;
     }
+
+    /// <summary>Where a unit's zone lies before it is built, from its station: most stations are built where they
+    /// will stand; the entrance, the drive-thru, the rooms and the cashiers beside them.</summary>
+    public static Vector3 BuildOffset(UnlockType kind, int index) => kind switch
+    {
+        UnlockType.Entrance => new Vector3(0f, 0f, 3f),
+        UnlockType.CashCounterCashier => new Vector3(4f, 0f, 3.2f),
+        UnlockType.DriveThru => new Vector3(-2.4f, 0f, 0f),
+        // Behind the window's serving pad and drop zone, off the way between them and from the packaging counter.
+        UnlockType.DriveThruCashier => new Vector3(-4.4f, 0f, 3.6f),
+        UnlockType.HrRoom or UnlockType.PlayerOffice => new Vector3(-2.4f, 0f, 0f),
+        _ => Vector3.Zero,
+    };
+
+    /// <summary>Where a unit's upgrades are paid, from its station: beside it, clear of its piles and serving spot and
+    /// off the ways the player carries things along (grills to the counter and to the packaging counter, packages to
+    /// the drive-thru, the entrance to the counter).</summary>
+    public static Vector3 UpgradeOffset(UnlockType kind, int index) => kind switch
+    {
+        // The west column against the wall; the east column off its tables' front corner, away from the ways to the
+        // counter and to the bin.
+        UnlockType.Table => RestaurantLayout.Tables[index].X < -9.5f ? new Vector3(-2.75f, 0f, 0f) : new Vector3(3.4f, 0f, -1.6f),
+        // Behind the grills, where the chefs stand: nobody carries burgers there.
+        UnlockType.CookingStation => new Vector3(0f, 0f, 2.8f),
+        UnlockType.CashCounter => new Vector3(-3f, 0f, 2.8f),
+        UnlockType.PackagingCounter => new Vector3(4f, 0f, 0.5f),
+        UnlockType.DriveThru => new Vector3(-4.4f, 0f, 0f),
+        _ => BuildOffset(kind, index),
+    };
+
+    /// <summary>The world place of a unit's zone before it is built (for the tutorial's arrow).</summary>
+    public static Vector3 BuildSpot(UnlockType kind, int index) => StationPlace(kind, index) + BuildOffset(kind, index);
+
+    private static Vector3 StationPlace(UnlockType kind, int index) => kind switch
+    {
+        UnlockType.Entrance => RestaurantLayout.Entrance,
+        UnlockType.Table => RestaurantLayout.Tables[index],
+        UnlockType.CookingStation => RestaurantLayout.Grills[index],
+        UnlockType.CashCounter or UnlockType.CashCounterCashier => RestaurantLayout.CashCounter,
+        UnlockType.PackagingCounter => RestaurantLayout.PackagingCounter,
+        UnlockType.DriveThru or UnlockType.DriveThruCashier => RestaurantLayout.DriveThruCounter,
+        UnlockType.HrRoom => RestaurantLayout.HrRoom,
+        UnlockType.PlayerOffice => RestaurantLayout.PlayerOffice,
+        _ => Vector3.Zero,
+    };
 
     private static readonly Rgba Floor = new(30, 40, 60, 200);
     private static readonly Rgba Ring = new(90, 230, 120, 255);

@@ -4,6 +4,7 @@ using Engine.Rendering;
 using Engine.UI;
 using Game.Content;
 using Game.Content.Art;
+using Game.Data;
 using Game.Interface;
 using Game.Stations;
 
@@ -19,34 +20,36 @@ public static class TutorialGuidanceBuilder
     public const float PointHeight = 1.2f;
     // Far enough that reaching it takes more walking than the first step asks for, so the steps end in order.
     public static readonly Vector3 StartingCashAt = RestaurantLayout.PlayerStart + new Vector3(5f, 0f, 4f);
-    public const int StartingCash = 40;
+    /// <summary>Nothing earns until the counter sells: the starting cash pays the door, the first table, the first grill
+    /// and the counter (10 + 25 + 15 + 20 in the balance document).</summary>
+    public const int StartingCash = 70;
 
     private static readonly Rgba PanelColour = new(20, 24, 36, 170);
 
-    /// <summary>The points in <see cref="TutorialPoints"/> order: over each unlocker, pile, zone or counter the step is about.</summary>
+    /// <summary>The points in <see cref="TutorialPoints"/> order: over each unlocker, pile, zone or counter the step is about
+    /// (the zones' own places, so the arrow stands over the zone it asks for).</summary>
     public static Vector3[] DefaultPoints()
     {
         var up = new Vector3(0f, PointHeight, 0f);
-        var front = new Vector3(0f, 0f, -2.4f);
         var grillPick = RestaurantLayout.Grills[0] + new Vector3(-0.5f, 0f, -1.2f);
         var points = new[]
         {
-            RestaurantLayout.PlayerStart,                                       // Player
-            StartingCashAt,                                                     // Cash
-            RestaurantLayout.Entrance + new Vector3(0f, 0f, 3f),                // Entrance
-            RestaurantLayout.Tables[0],                                         // Table1
-            RestaurantLayout.Grills[0] + front,                                 // CookingCounter
-            RestaurantLayout.CashCounter + new Vector3(0f, 0f, 2.4f),           // CashCounter
-            grillPick,                                                          // CookingCounterPick
-            RestaurantLayout.CashCounter + CashCounterBuilder.ServingSpot,      // CashCounterDrop
-            RestaurantLayout.CashCounterQueueFront,                             // BurgerSell
-            RestaurantLayout.TrashBin,                                          // DropGarbage
-            RestaurantLayout.CashCounter + new Vector3(3.2f, 0f, 2.4f),         // CashierUnlock
-            RestaurantLayout.Tables[1],                                         // Table2
-            RestaurantLayout.HrRoom + new Vector3(-2.4f, 0f, 0f),               // HrUnlock
-            RestaurantLayout.PlayerOffice + new Vector3(-2.4f, 0f, 0f),         // PlayerOfficeUnlocked
-            RestaurantLayout.DriveThruCounter + new Vector3(-2.4f, 0f, 0f),     // DriveThruUnlock
-            RestaurantLayout.PackagingCounter + front,                          // PackagingCounter
+            RestaurantLayout.PlayerStart,                                           // Player
+            StartingCashAt,                                                         // Cash
+            RestaurantUnlockers.BuildSpot(UnlockType.Entrance, 0),                  // Entrance
+            RestaurantUnlockers.BuildSpot(UnlockType.Table, 0),                     // Table1
+            RestaurantUnlockers.BuildSpot(UnlockType.CookingStation, 0),            // CookingCounter
+            RestaurantUnlockers.BuildSpot(UnlockType.CashCounter, 0),               // CashCounter
+            grillPick,                                                              // CookingCounterPick
+            RestaurantLayout.CashCounter + CashCounterBuilder.ServingSpot,          // CashCounterDrop
+            RestaurantLayout.CashCounterQueueFront,                                 // BurgerSell
+            RestaurantLayout.TrashBin,                                              // DropGarbage
+            RestaurantUnlockers.BuildSpot(UnlockType.CashCounterCashier, 0),        // CashierUnlock
+            RestaurantUnlockers.BuildSpot(UnlockType.Table, 1),                     // Table2
+            RestaurantUnlockers.BuildSpot(UnlockType.HrRoom, 0),                    // HrUnlock
+            RestaurantUnlockers.BuildSpot(UnlockType.PlayerOffice, 0),              // PlayerOfficeUnlocked
+            RestaurantUnlockers.BuildSpot(UnlockType.DriveThru, 0),                 // DriveThruUnlock
+            RestaurantUnlockers.BuildSpot(UnlockType.PackagingCounter, 0),          // PackagingCounter
             RestaurantLayout.PackagingCounter + new Vector3(-1.2f, 0f, -1.2f),  // PackageCounterDrop
             RestaurantLayout.PackagingCounter + new Vector3(1.2f, 0f, -1.2f),   // PackageCounterPick
             RestaurantLayout.DriveThruCounter + new Vector3(-1.4f, 0f, 1.2f),   // DriveThruDrop
