@@ -117,6 +117,9 @@ public abstract class StationUnlocker : Unlocker
         StationLevelPattern.Paid(() => PushLevel(currentLevel));
         ManageData();
         BeDisabled(true);
+        // Closed from now on, also for a save taken while it pops down: a restart must not show it again before
+        // the graph does.
+        isVisible = false;
         DataManager.UpdateSchoolPricesAccToLevels();
     }
 

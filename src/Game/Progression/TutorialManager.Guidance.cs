@@ -30,7 +30,7 @@ public sealed partial class TutorialManager
     };
 
     public bool skipTutorial;
-    public int cashValue = 40;
+    public int cashValue = 70;
     public float movementDetectionTime = 1f;
     public SceneObject? infinityHand;
     public Transform? arrowIndicator;

@@ -191,7 +191,7 @@ public sealed class UnlockerTests : GameTest
         Run(scene, 2f);
         Assert.Equal(1, DataManager.Restaurant.tables[1].level);
         Assert.Equal(0, DataManager.Restaurant.tables[1].spentAmountOnLevelUp);
-        Assert.Equal(300, DataManager.Restaurant.tables[1].totalAmountToLevelUp);
+        Assert.Equal(Sheets.tablePricing.priceRecords[1].GetPricingOfLevel(1), DataManager.Restaurant.tables[1].totalAmountToLevelUp);
         Assert.Equal(1, ((StationStandIn)((TableUnlocker)table2).tableHandler!).level);
         Assert.Equal(2, TableUnlocker.TotalUnlockedTables);
         Assert.Equal(940, UIManager.UserCash);
@@ -204,7 +204,7 @@ public sealed class UnlockerTests : GameTest
         Run(scene, 5f);
         Assert.True(table2.SceneObject.ActiveSelf); // back for its next level
         Assert.Equal(1, table2.currentLevel);
-        Assert.Equal("300", table2.priceText.Text);
+        Assert.Equal(Sheets.tablePricing.priceRecords[1].GetPricingOfLevel(1).ToString(System.Globalization.CultureInfo.InvariantCulture), table2.priceText.Text);
     }
 
     [Fact]

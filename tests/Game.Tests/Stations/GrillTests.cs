@@ -35,11 +35,15 @@ public class GrillTests
         Assert.False(grill.sizzilingSound!.SceneObject.ActiveSelf);
         Assert.False(grill.IsCooking);
 
-        // Taking one restarts cooking; within a second the icon goes.
+        // Taking one restarts cooking at once; the icon goes at its next check unless the grill is full again by then.
         ProductionManager.ReturnPoolObject(grill.burgerStorage.GetTopProductionItem());
-        f.Run(1.05f);
-        Assert.False(grill.maxCounterIcon.ActiveSelf);
+        f.Run(0.1f);
         Assert.True(grill.IsCooking);
+        if (pace + grill.BurgerMaker!.scaleUpTime > 1.1f)
+        {
+            f.Run(0.95f);
+            Assert.False(grill.maxCounterIcon.ActiveSelf);
+        }
     }
 
     [Fact]

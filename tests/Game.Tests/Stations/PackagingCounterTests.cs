@@ -17,7 +17,8 @@ public class PackagingCounterTests
         f.Start(packagingLevel: 1, savedBurgers: 8);
         var p = f.Packaging;
         var made = Time.GameTime - 0.02f;
-        Assert.Equal(2f, p.BurgerProcessingTime);
+        var interval = DataManager.Stats.packagingCounterStats.processingSpeedsRecord.GetStatsOfLevel(1);
+        Assert.Equal(interval, p.BurgerProcessingTime);
         Assert.Equal(8, p.burgerStackStorage!.StackedItemCount);
 
         f.RunUntil(() => p.CurrentTray != null, 2f);
@@ -35,7 +36,7 @@ public class PackagingCounterTests
         }
         Assert.Equal(4, takes.Count);
         // One interval apart, the first an interval after the tray is ready (a frame or two per countdown).
-        float[] expected = { 3.1f, 5.1f, 7.1f, 9.1f };
+        var expected = Enumerable.Range(1, 4).Select(k => 1.1f + k * interval).ToArray();
         Assert.True(takes.Zip(expected).All(x => MathF.Abs(x.First - x.Second) < 0.2f), string.Join(",", takes));
         Assert.Equal(4, p.burgerStackStorage.StackedItemCount);
 
@@ -110,11 +111,12 @@ public class PackagingCounterTests
         var first = p.CurrentTray!;
         p.level = 2;
         p.UpdateAccordingToLevel();
-        Assert.Equal(1.5f, p.BurgerProcessingTime);
-        Assert.Equal(2f, first.BurgerProcessingTime);
+        var intervals = DataManager.Stats.packagingCounterStats.processingSpeedsRecord;
+        Assert.Equal(intervals.GetStatsOfLevel(2), p.BurgerProcessingTime);
+        Assert.Equal(intervals.GetStatsOfLevel(1), first.BurgerProcessingTime);
         Assert.Equal(DataManager.Stats.packagingCounterStats.packageStackCapacityRecord.GetStatsOfLevel(2), p.burgerStackStorage!.AllowedCapacity);
         f.RunUntil(() => p.CurrentTray != null && p.CurrentTray != first, 15f);
-        Assert.Equal(1.5f, p.CurrentTray!.BurgerProcessingTime);
+        Assert.Equal(intervals.GetStatsOfLevel(2), p.CurrentTray!.BurgerProcessingTime);
     }
 
     [Theory]
