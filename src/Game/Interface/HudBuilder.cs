@@ -21,6 +21,9 @@ public static class HudBuilder
     public const string SwitchOnSprite = "switch-on";
     public const string SwitchOffSprite = "switch-off";
 
+    /// <summary>Pixels from the top of the screen to the middle of the guide banner.</summary>
+    public const float GuideBannerDepth = 104f;
+
     /// <summary>The HUD: cash total top centre with its "+" count-up, star bar top left, settings switches top right,
     /// version text bottom left, the max sign and the star pool. Returns the HUD's manager.</summary>
     public static UIManager CreateHud(Scene scene, string supportMailAddress = "support@stackandserve.example")
@@ -33,7 +36,8 @@ public static class HudBuilder
         var cashIcon = UiFactory.Image(cashBox.Transform, "CashIcon", new Vector2(-96f, 0f), new Vector2(52f, 36f), Green, Sprites.Cash);
         _ = cashIcon;
         var cashText = UiFactory.Label(cashBox.Transform, "CashCountText", new Vector2(22f, 0f), new Vector2(180f, 56f), "0", 40f, Rgba.White);
-        var addCash = UiFactory.Label(root, "AddCashText", new Vector2(0f, -102f), new Vector2(220f, 44f), "+ $", 32f, Green);
+        // Beside the cash total, leaving the space under it to the guide banner.
+        var addCash = UiFactory.Label(root, "AddCashText", new Vector2(250f, -44f), new Vector2(220f, 44f), "+ $", 32f, Green);
         Anchor(addCash.SceneObject, TopCentre);
 
         var starBox = UiFactory.Image(root, "StarBar", new Vector2(165f, -44f), new Vector2(250f, 40f), Panel, Sprites.Rounded);
@@ -62,7 +66,8 @@ public static class HudBuilder
         Anchor(versionPlate.SceneObject, Vector2.Zero);
         var version = UiFactory.Label(versionPlate.Transform, "VersionText", new Vector2(4f, 0f), new Vector2(136f, 24f), "Version: ", 14f,
             new Rgba(255, 255, 255, 200), TextAnchor.MiddleLeft);
-        var guide = UiFactory.Label(root, "TutorialGuideText", new Vector2(0f, -150f), new Vector2(700f, 40f), string.Empty, 26f, Rgba.White);
+        // Right under the cash, as high as the screen allows: the floor the guide points at lies lower in the view.
+        var guide = UiFactory.Label(root, "TutorialGuideText", new Vector2(0f, -GuideBannerDepth), new Vector2(560f, 32f), string.Empty, 24f, Rgba.White);
         Anchor(guide.SceneObject, TopCentre);
 
         var hudObj = new SceneObject(scene, "UIManager", root);
