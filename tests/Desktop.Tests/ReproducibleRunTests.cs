@@ -81,7 +81,7 @@ public sealed class ReproducibleRunTests : IDisposable
         Assert.Equal(Analytics(first), Analytics(second));
 
         // The input played the game: the cash on the floor was picked up and paid for the door.
-        Assert.Equal((40, 10), (prefs["LifeTimeEarnedCashString"], prefs["LifeTimeSpentCashString"]));
+        Assert.Equal((Game.Progression.TutorialGuidanceBuilder.StartingCash, 10), (prefs["LifeTimeEarnedCashString"], prefs["LifeTimeSpentCashString"]));
         Assert.Contains(Analytics(first), l => l.Contains("tutorial_step3_entrance_unlocked", StringComparison.Ordinal));
     }
 }

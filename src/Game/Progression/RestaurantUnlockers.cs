@@ -92,6 +92,8 @@ public static class RestaurantUnlockers
         // Behind the window's serving pad and drop zone, off the way between them and from the packaging counter.
         UnlockType.DriveThruCashier => new Vector3(-4.4f, 0f, 3.6f),
         UnlockType.HrRoom or UnlockType.PlayerOffice => new Vector3(-2.4f, 0f, 0f),
+        // In front of where it will stand: seen from the drive-thru, its centre would lie under the guide banner.
+        UnlockType.PackagingCounter => new Vector3(0f, 0f, -2.2f),
         _ => Vector3.Zero,
     };
 

@@ -32,13 +32,14 @@ public sealed class SplashPaymentTests : GameTest
     [Fact]
     public void The_door_paid_under_the_splash_celebrates_and_moves_the_tutorial_on()
     {
-        // Walk to the starting cash, then onto the door's zone, all before the splash has filled.
-        Start(RestaurantBuilder.Full);
+        // Walk to the starting cash, then onto the door's zone, all before the splash has filled (a slow one here: an
+        // app-open ad may hurry it).
+        Start(RestaurantBuilder.Full with { SplashSeconds = 30f });
         Host.Input = new ScriptedStick(new[] { (0.0, new Vector2(0.78f, 0.62f)), (2.9, new Vector2(-0.58f, -0.81f)), (5.1, Vector2.Zero) });
         const float frame = 0.0333333f;
         var entrance = Built.Entrance!;
         RunUntil(() => entrance.level > 0, 7f, frame, what: "the door's payment");
-        Assert.True(UIManager.DisplayingSplashScreen, "the door was paid after the splash");
+        Assert.True(UIManager.DisplayingSplashScreen, $"the door was paid after the splash, at {Host.Elapsed}");
         Assert.Equal(TutorialState.CashCollected, TutorialManager.TutState);
 
         Assert.True(entrance.IsDancing);

@@ -24,7 +24,7 @@ public sealed class BalanceAgainstSceneTests : GameTest
         return scene;
     }
 
-    private const string CookingRows = "\"CookingStation_Pricing\": [\n    [15, 150, 600, 1800],\n    [400, 500, 1200, 2600],\n    [1500, 1200, 2500, 4500]\n  ]";
+    private const string CookingRows = "\"CookingStation_Pricing\": [\n    [15, 150, 450, 1100],\n    [300, 350, 750, 1400],\n    [800, 600, 1100, 2000]\n  ]";
 
     private string WriteDocument(string find, string replace)
     {
@@ -41,14 +41,14 @@ public sealed class BalanceAgainstSceneTests : GameTest
     }
 
     [Theory]
-    [InlineData(CookingRows, "\"CookingStation_Pricing\": [\n    [15, 150, 600, 1800],\n    [400, 500, 1200, 2600]\n  ]",
+    [InlineData(CookingRows, "\"CookingStation_Pricing\": [\n    [15, 150, 450, 1100],\n    [300, 350, 750, 1400]\n  ]",
         "Sheet \"CookingStation_Pricing\", row 2, column 0: missing: the sheet has 2 rows, the restaurant needs 3")]
     [InlineData("\"Entrance_Pricing\": [\n    [10]\n  ]", "\"Entrance_Pricing\": []", "Sheet \"Entrance_Pricing\", row 0, column 0: missing")]
-    [InlineData("[400, 500, 1200, 2600]", "[]", "Sheet \"CookingStation_Pricing\", row 1, column 0: the row holds no price")]
-    [InlineData("[60, 300, 1000]", "[60, -300, 1000]", "Sheet \"Tables_Pricing\", row 1, column 1: -300 is below 0")]
-    [InlineData("{ \"Processing_Speed\": 2.4, \"Stack_Capacity\": 12 }", "{ \"Processing_Speed\": \"NaN\", \"Stack_Capacity\": 12 }",
+    [InlineData("[300, 350, 750, 1400]", "[]", "Sheet \"CookingStation_Pricing\", row 1, column 0: the row holds no price")]
+    [InlineData("[60, 250, 700]", "[60, -250, 700]", "Sheet \"Tables_Pricing\", row 1, column 1: -250 is below 0")]
+    [InlineData("{ \"Processing_Speed\": 1.6, \"Stack_Capacity\": 12 }", "{ \"Processing_Speed\": \"NaN\", \"Stack_Capacity\": 12 }",
         "Sheet \"CookingStation_Stats\", row 1, column \"Processing_Speed\": not a finite number: NaN")]
-    [InlineData("{ \"Processing_Speed\": 2.4, \"Stack_Capacity\": 12 }", "{ \"Processing_Speed\": 0, \"Stack_Capacity\": 12 }",
+    [InlineData("{ \"Processing_Speed\": 1.6, \"Stack_Capacity\": 12 }", "{ \"Processing_Speed\": 0, \"Stack_Capacity\": 12 }",
         "Sheet \"CookingStation_Stats\", row 1, column \"Processing_Speed\": 0 is not above 0")]
     [InlineData("\"Name\": \"Cash\"", "\"Name\": \"\\ud800\"", "Sheet \"Monetization_Rewards_Stats\", row 0, column \"Name\": the text is not valid Unicode")]
     [InlineData(",\n    { \"Values\": 120 }", "", "Sheet \"Restaurant_Stats\", row 9, column \"Values\": missing")]
@@ -71,7 +71,7 @@ public sealed class BalanceAgainstSceneTests : GameTest
     [Fact]
     public void The_shipped_document_runs_the_scene_and_rows_beyond_the_units_are_allowed()
     {
-        WriteDocument("[2500, 3000, 5000]\n", "[2500, 3000, 5000],\n    [9000]\n");
+        WriteDocument("[1300, 1600, 2500]\n", "[1300, 1600, 2500],\n    [9000]\n");
         StartWithUnlockers();
         Assert.True(DataManager.Updated);
         Assert.Equal(9, Asset.restaurantData.pricings.tablePricing.Count);

@@ -131,7 +131,11 @@ public sealed class AutoPlayer
 
     private void Work(Job job)
     {
-        var spot = job.Where()!.Value;
+        if (job.Where() is not { } spot)
+        {
+            _job = null;
+            return;
+        }
         var feet = _sight.Feet;
         if (spot.Holds(feet, ArriveMargin) || (job.Stood > 0f && spot.Touches(feet, 0.2f)))
         {

@@ -29,6 +29,11 @@ public sealed class Finger : IFrameInput
     public int Taps { get; private set; }
     public int Presses { get; private set; }
 
+    /// <summary>When set, what the finger does is written to it as the program's input-file lines ("t stick x y",
+    /// "t click x y"), so the real program can replay a playthrough.</summary>
+    public List<string>? Script { get; set; }
+    private Vector2 _scripted;
+
     /// <summary>A tap at a screen point (pixels from the top left), made at the next frame the finger is free.</summary>
     public void Tap(Vector2 point) => _tap = point;
 
@@ -37,6 +42,7 @@ public sealed class Finger : IFrameInput
     public void BeginFrame(double elapsed)
     {
         Think?.Invoke(elapsed);
+        if (Script != null) Write(elapsed);
         if (_tap is { } point)
         {
             // One finger: it lifts off the stick before it taps.
@@ -67,6 +73,21 @@ public sealed class Finger : IFrameInput
     }
 
     public void EndFrame() { }
+
+    private void Write(double elapsed)
+    {
+        var c = System.Globalization.CultureInfo.InvariantCulture;
+        if (_tap is { } p && !_pointer.Dragging && !InputState.StickHeld)
+        {
+            Script!.Add(string.Create(c, $"{elapsed:0.000} click {p.X:0} {p.Y:0}"));
+            _scripted = Vector2.Zero;
+            return;
+        }
+        var want = _tap != null ? Vector2.Zero : Stick ?? Vector2.Zero;
+        if (Vector2.Distance(want, _scripted) < 0.02f) return;
+        _scripted = want;
+        Script!.Add(string.Create(c, $"{elapsed:0.000} stick {want.X:0.###} {want.Y:0.###}"));
+    }
 
     private void LetGo()
     {
