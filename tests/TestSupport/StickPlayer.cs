@@ -215,7 +215,6 @@ public sealed class StickPlayer
             var open = b.Unlockers.Unlockers.Values
                 .Where(u => u.IsAlive() && u.SceneObject.ActiveInHierarchy && u.remainingAmount > 0 && !u.hasUpgraded)
                 .OrderBy(u => u.remainingAmount).ToList();
-            if (open.Count > 0 && UIManager.UserCash < open[0].remainingAmount && _random.Next(8) == 0) Broke?.Invoke();
             if (open.Count > 0 && UIManager.UserCash > 0 && (UIManager.UserCash >= open[0].remainingAmount || _random.Next(3) == 0))
             {
                 var u = open[_random.Next(Math.Min(2, open.Count))];
@@ -256,16 +255,9 @@ public sealed class StickPlayer
         Wander();
     }
 
-    /// <summary>Asked when the player has nothing to do and no cash: the game's own ways of getting cash that need no
-    /// walking (a reward, the developer panel's cash button) go here.</summary>
-    public Action? Broke { get; set; }
-
     /// <summary>Nothing to do: walk to a random spot of the dining room (this also moves the first tutorial step on).</summary>
     private void Wander()
     {
-        var open = B.Unlockers?.Unlockers.Values.Where(u => u.IsAlive() && u.SceneObject.ActiveInHierarchy && u.remainingAmount > 0).ToList();
-        var cheapest = open is { Count: > 0 } ? open.Min(u => u.remainingAmount) : 1;
-        if (UIManager.UserCash < cheapest && TutorialManager.TutState >= TutorialState.CashCollected) Broke?.Invoke();
         var spot = new Vector3(_random.Next(-6, 7), 0f, _random.Next(-14, -6));
         var marker = Marker;
         marker.Transform.Position = spot;

@@ -33,8 +33,8 @@ public sealed class RestartTests : GameTest
     /// <summary>The long version: a new game played to the late tutorial and beyond, well over a hundred restarts.</summary>
     [Theory]
     [Trait("Category", "Slow")]
-    [InlineData(3, 3000f)]
-    [InlineData(4, 3000f)]
+    [InlineData(3, 6000f)]
+    [InlineData(4, 6000f)]
     public void Quitting_at_seeded_moments_of_a_long_game_loses_and_doubles_nothing(int seed, float seconds)
     {
         PlayWithRestarts(seed, seconds, out var restarts);
@@ -116,7 +116,7 @@ public sealed class RestartTests : GameTest
         Engine.Maths.RandomSource.Seed(seed);
         var moments = new Random(seed * 7919);
         Start(Game);
-        var player = new StickPlayer(() => Built, seed) { Broke = () => Built.Hud!.AddCash() };
+        var player = new StickPlayer(() => Built, seed);
         restarts = 0;
         var played = 0f;
         var next = NextGap(moments);
