@@ -132,6 +132,3 @@ internal sealed class DesktopOptions
             ? f
             : throw new OptionsException($"{option} needs a number, not '{value}'.");
 }
-
-/// <summary>A bad command line or input file: the program prints the message and exits with code 2.</summary>
-internal sealed class OptionsException(string message) : Exception(message);

@@ -2,15 +2,6 @@ using System.Runtime.InteropServices;
 
 namespace Desktop.Cli;
 
-internal enum FileType
-{
-    Missing,
-    Regular,
-    Directory,
-    /// <summary>A pipe, a device or a socket: opening or reading it may block or never end.</summary>
-    Special,
-}
-
 /// <summary>What a path names, found without opening it: opening a pipe with no writer blocks, and a device such as
 /// /dev/zero reads without end. Links are followed, as opening would.</summary>
 internal static class FileKind

@@ -3,16 +3,6 @@ using System.Numerics;
 
 namespace Desktop.Cli;
 
-internal enum ScriptAction
-{
-    Stick,
-    Click,
-    Key,
-}
-
-/// <summary>One line of a scripted-input file: at <see cref="Time"/> seconds of stepped time, do the action.</summary>
-internal readonly record struct ScriptEvent(float Time, ScriptAction Action, Vector2 Value, string Key, int Line);
-
 /// <summary>Scripted input: lines of "SECONDS stick X Y", "SECONDS click X Y" or "SECONDS key NAME"; '#' starts a comment.
 /// Times count stepped seconds from the first frame and must not go backwards.</summary>
 internal static class InputScript

@@ -3,9 +3,6 @@ using Raylib_cs;
 
 namespace Desktop.Platform;
 
-/// <summary>The window cannot be opened here (no display); the message says why.</summary>
-internal sealed class NoDisplayException(string message) : Exception(message);
-
 /// <summary>Opening and closing the window and the audio device.</summary>
 internal static unsafe class Window
 {

@@ -3,66 +3,6 @@ using Engine.UI;
 
 namespace Desktop.Ui;
 
-/// <summary>The glyph metrics of one loaded font size, copied out of the window library so text is laid out (and
-/// tested) in managed code without allocating. Units are the font's pixels at <see cref="BaseSize"/>.</summary>
-internal sealed class GlyphTable
-{
-    private const int DirectRange = 256;
-    private readonly int[] _direct = new int[DirectRange];
-    private readonly Dictionary<int, int> _other = new();
-
-    public int BaseSize { get; }
-    public int Padding { get; }
-    public int TextureWidth { get; }
-    public int TextureHeight { get; }
-    /// <summary>Per glyph: atlas rectangle (x, y, w, h), drawing offset (x, y down from the line top) and advance.</summary>
-    public readonly Vector4[] Recs;
-    public readonly Vector2[] Offsets;
-    public readonly float[] Advances;
-    private readonly int _fallback;
-
-    public GlyphTable(int baseSize, int padding, int textureWidth, int textureHeight, int[] codepoints, Vector4[] recs, Vector2[] offsets, float[] advances)
-    {
-        BaseSize = baseSize;
-        Padding = padding;
-        TextureWidth = textureWidth;
-        TextureHeight = textureHeight;
-        Recs = recs;
-        Offsets = offsets;
-        Advances = advances;
-        Array.Fill(_direct, -1);
-        for (var i = 0; i < codepoints.Length; i++)
-        {
-            var cp = codepoints[i];
-            if (cp >= 0 && cp < DirectRange) _direct[cp] = i;
-            else _other.TryAdd(cp, i);
-        }
-        _fallback = Math.Max(0, Find('?'));
-    }
-
-    private int Find(int codepoint)
-    {
-        if (codepoint >= 0 && codepoint < DirectRange) return _direct[codepoint];
-        return _other.TryGetValue(codepoint, out var i) ? i : -1;
-    }
-
-    /// <summary>The glyph drawn for a codepoint; unknown ones show as '?'.</summary>
-    public int Index(int codepoint)
-    {
-        var i = Find(codepoint);
-        return i >= 0 ? i : _fallback;
-    }
-
-    public float Advance(int glyph) => Advances[glyph] != 0f ? Advances[glyph] : Recs[glyph].Z;
-}
-
-/// <summary>Receives the glyph quads of laid-out text: a rectangle in the frame's units, x right and y up from the frame's
-/// bottom left (top and bottom given), and the atlas rectangle in texture coordinates.</summary>
-internal interface IGlyphSink
-{
-    void Glyph(float x0, float yTop, float x1, float yBottom, Vector4 uv);
-}
-
 /// <summary>Lays text out inside an element's box: lines split at '\n', each aligned on its own; the block aligned
 /// vertically as a whole. No wrapping: a label is a line or a few, as the game writes them.</summary>
 internal static class TextLayout
@@ -144,28 +84,5 @@ internal static class TextLayout
             top -= size * (1f + LineSpacingShare);
             start = end + 1;
         }
-    }
-}
-
-/// <summary>Which loaded size draws text of a given size: the smallest at or above it (shrinking keeps edges sharp,
-/// enlarging blurs them), else the largest.</summary>
-internal static class FontSizes
-{
-    public static readonly int[] Loaded = [12, 16, 20, 24, 28, 32, 40, 48, 56, 72, 96];
-
-    public static int Pick(ReadOnlySpan<int> ascending, float pixels)
-    {
-        if (ascending.Length == 0) throw new ArgumentException("No font sizes.", nameof(ascending));
-        for (var i = 0; i < ascending.Length; i++)
-            if (ascending[i] >= pixels - 0.5f) return i;
-        return ascending.Length - 1;
-    }
-
-    /// <summary>Pixels that <paramref name="worldSize"/> world units cover at <paramref name="depth"/> in front of a camera.</summary>
-    public static float ProjectedPixels(float worldSize, float depth, float verticalFovDegrees, int screenHeight)
-    {
-        if (depth <= 1e-3f) return worldSize * screenHeight;
-        var tan = MathF.Tan(verticalFovDegrees * 0.5f * MathF.PI / 180f);
-        return worldSize * screenHeight / (2f * depth * tan);
     }
 }

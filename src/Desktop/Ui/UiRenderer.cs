@@ -6,12 +6,6 @@ using Raylib_cs;
 
 namespace Desktop.Ui;
 
-/// <summary>What the world pass needs of the camera: where it is, where it looks, and its picture's height.</summary>
-internal readonly record struct ViewInfo(Vector3 Position, Quaternion Rotation, float FieldOfView, int ScreenHeight)
-{
-    public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
-}
-
 /// <summary>
 /// Draws the interface's command lists and the world sprites through the window library's batched immediate mode:
 /// stand-in sprites as triangles in the element's unit square, text as quads from a baked font atlas. The same code

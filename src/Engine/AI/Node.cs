@@ -4,13 +4,6 @@ using Engine.Core;
 
 namespace Engine.AI;
 
-public enum NodeStatus
-{
-    Running = 0,
-    Success = 1,
-    Failure = 2,
-}
-
 /// <summary>
 /// A node of a behaviour tree. Lifecycle per tree start: <see cref="OnAwake"/> once (setup); then each time
 /// the node is entered <see cref="OnStart"/>, then <see cref="OnUpdate"/> every tick until it reports success
@@ -102,20 +95,4 @@ public abstract class Node
     });
 
     public override string ToString() => Name ?? GetType().Name;
-}
-
-/// <summary>A leaf that acts: the game's tasks derive from it.</summary>
-public abstract class ActionTask : Node
-{
-}
-
-/// <summary>A leaf that checks: success when <see cref="Check"/> holds, else failure, in the same tick.</summary>
-public abstract class ConditionTask : Node
-{
-    /// <summary>Inverts the answer.</summary>
-    public bool Invert;
-
-    protected abstract bool Check();
-
-    protected internal sealed override NodeStatus OnUpdate() => Check() != Invert ? NodeStatus.Success : NodeStatus.Failure;
 }

@@ -4,20 +4,6 @@ using Engine.Maths;
 
 namespace Engine.Animation;
 
-public enum AnimatorParameterType
-{
-    Float,
-    Int,
-    Bool,
-    Trigger,
-}
-
-/// <summary>Implemented by components on an animator's object that want its timed events by name.</summary>
-public interface IAnimationEventReceiver
-{
-    void OnAnimationEvent(string eventName);
-}
-
 /// <summary>
 /// A clip-less animation state machine: named parameters (float, int, bool, trigger), layers with weights and one
 /// current state each, timed events per state, and trigger-to-state transitions. Figures are posed from the

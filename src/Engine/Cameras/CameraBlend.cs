@@ -2,20 +2,6 @@ using Engine.Maths;
 
 namespace Engine.Cameras;
 
-/// <summary>How the director moves from one camera to the next.</summary>
-public enum BlendStyle
-{
-    Cut,
-    EaseInOut,
-    EaseIn,
-    EaseOut,
-    HardIn,
-    HardOut,
-    Linear,
-    /// <summary>Uses <see cref="CameraBlend.CustomCurve"/>, read over 0..1 of the blend time.</summary>
-    Custom,
-}
-
 /// <summary>A blend: a style, a time in seconds and, for <see cref="BlendStyle.Custom"/>, a curve over 0..1.</summary>
 public readonly record struct CameraBlend(BlendStyle Style, float Time, Curve? CustomCurve = null)
 {

@@ -3,9 +3,6 @@ using Engine.Maths;
 
 namespace Engine.Cameras;
 
-/// <summary>One ring the free-orbit camera can sit on: a height above the target and a radius around it.</summary>
-public record struct Orbit(float Height, float Radius);
-
 /// <summary>
 /// A camera on a spline through three orbits around its follow target (top, middle, bottom).
 /// <see cref="VerticalValue"/> picks the point on the spline (0 bottom, 0.5 middle, 1 top) and

@@ -4,16 +4,6 @@ using Engine.Maths;
 
 namespace Engine.Cameras;
 
-/// <summary>Rotation axes (local Euler angles) a constraint leaves at rest.</summary>
-[Flags]
-public enum Axes
-{
-    None = 0,
-    X = 1,
-    Y = 2,
-    Z = 4,
-}
-
 /// <summary>
 /// Turns its object every LateUpdate so that its forward (+Z) points at the weighted mean of its sources.
 /// Locked axes keep the rest angles recorded at creation; <see cref="Weight"/> mixes between rest and aimed.

@@ -5,13 +5,6 @@ using System.Reflection;
 
 namespace Engine.Core;
 
-/// <summary>Implemented by components that hold state a field-by-field copy should not share.</summary>
-public interface ICloneCallback
-{
-    /// <summary>Called on the copy after its references into the template were remapped, before its Awake.</summary>
-    void OnCloned();
-}
-
 /// <summary>Copies a template hierarchy: objects, transforms and components. Fields that point into the
 /// template (objects, transforms, components, and lists or arrays of them) are pointed at the copy;
 /// lists and arrays are always copied; other references are shared.</summary>

@@ -3,17 +3,6 @@ using Engine.UI;
 
 namespace Engine.Core;
 
-/// <summary>What feeds <see cref="InputState"/> around one frame: the window's mouse and keys, a script, a test's
-/// virtual finger.</summary>
-public interface IFrameInput
-{
-    /// <summary>Before the step; <paramref name="elapsed"/> is the stepped time of the frames before this one.</summary>
-    void BeginFrame(double elapsed);
-
-    /// <summary>After the frame's interface layout, before presses and clicks are cleared.</summary>
-    void EndFrame();
-}
-
 /// <summary>
 /// Runs the game one frame at a time: feed the input, step the current scene, perform a reload asked for during the
 /// frame, lay out the interface (what the next frame's clicks land on), end the input frame. The window, the

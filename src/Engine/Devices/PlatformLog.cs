@@ -1,12 +1,5 @@
 namespace Engine.Devices;
 
-public enum PlatformLogLevel
-{
-    Info = 0,
-    Warning = 1,
-    Error = 2,
-}
-
 /// <summary>The platform's own log: lines written here show in every build (unlike the game's development log).
 /// Standard error by default; tests and the program may point <see cref="Sink"/> elsewhere.</summary>
 public static class PlatformLog

@@ -5,19 +5,6 @@ using Engine.Rendering;
 
 namespace Engine.Effects;
 
-/// <summary>Directions a burst throws its particles in.</summary>
-public enum EmitterShape
-{
-    /// <summary>Every direction.</summary>
-    Sphere,
-    /// <summary>The upper half (+Y of the emitter).</summary>
-    Hemisphere,
-    /// <summary>Within <see cref="ParticleBurst.ConeAngle"/> of the emitter's up.</summary>
-    Cone,
-    /// <summary>Outward in the emitter's XZ plane.</summary>
-    Ring,
-}
-
 /// <summary>
 /// A one-shot burst of small shapes (confetti, sparkles, upgrade puffs). <see cref="Play"/> throws <see cref="Count"/>
 /// particles from the object's position; they fly in world space under gravity, shrink and fade from

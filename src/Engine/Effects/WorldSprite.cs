@@ -5,15 +5,6 @@ using Engine.Rendering;
 
 namespace Engine.Effects;
 
-/// <summary>How a world sprite is turned when drawn.</summary>
-public enum SpriteFacing
-{
-    /// <summary>Square to the camera's view, whatever the object's rotation.</summary>
-    Billboard,
-    /// <summary>Lying on the object's XZ plane, face up (floor markers).</summary>
-    Flat,
-}
-
 /// <summary>An icon drawn in the world (empty-counter and full marks, floor markers). Shown sprites are listed in
 /// <c>scene.Registry&lt;WorldSprite&gt;()</c> for the program to draw; the icon is looked up by name there.</summary>
 public sealed class WorldSprite : Component

@@ -3,16 +3,6 @@ using System.Runtime.CompilerServices;
 
 namespace Engine.Navigation;
 
-public enum NavPathStatus
-{
-    /// <summary>No path: the grid has no walkable cell near the start.</summary>
-    Invalid = 0,
-    /// <summary>The path reaches the destination (or the walkable point nearest to it).</summary>
-    Complete = 1,
-    /// <summary>The destination cannot be reached; the path ends at the reachable point nearest to it.</summary>
-    Partial = 2,
-}
-
 /// <summary>
 /// A walkability grid of the floor for agents of one radius, with A* and string pulling.
 /// A cell is blocked when its centre lies closer than the agent radius plus half a cell diagonal to an

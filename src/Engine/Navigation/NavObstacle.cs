@@ -2,12 +2,6 @@ using System.Numerics;
 
 namespace Engine.Navigation;
 
-public enum NavObstacleShape
-{
-    Box = 0,
-    Circle = 1,
-}
-
 /// <summary>The floor footprint of a solid static object: a box turned about the vertical axis, or a circle.
 /// Heights play no part; everything is on the floor plane (x, z).</summary>
 public readonly record struct NavObstacle(NavObstacleShape Shape, Vector3 Center, Vector2 HalfExtents, float YawDegrees, float Radius)

@@ -4,17 +4,6 @@ using Engine.Maths;
 
 namespace Engine.Navigation;
 
-/// <summary>An ordered list of points: the child objects of this object in child order, or the world
-/// points in <see cref="Points"/> when it is not empty.</summary>
-public sealed class WaypointPath : Component
-{
-    public List<Vector3> Points = new();
-
-    public int Count => Points.Count > 0 ? Points.Count : Transform.ChildCount;
-
-    public Vector3 GetPoint(int index) => Points.Count > 0 ? Points[index] : Transform.GetChild(index).Position;
-}
-
 /// <summary>
 /// Drives its object along a <see cref="WaypointPath"/> (or its own <see cref="Points"/>) at <see cref="Speed"/>,
 /// straight from point to point, facing the way it goes. Each point reached raises

@@ -3,8 +3,6 @@ using Engine.Core;
 
 namespace Engine.Physics;
 
-internal enum ColliderKind : byte { Box, Sphere, Capsule }
-
 /// <summary>Base of the collision volumes. A trigger reports contacts to the components of both objects;
 /// a solid collider blocks character movement and ray casts. The shape follows the transform's
 /// position, rotation and lossy scale; <see cref="Center"/> is a local offset.</summary>

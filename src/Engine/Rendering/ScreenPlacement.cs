@@ -2,13 +2,6 @@ using System.Numerics;
 
 namespace Engine.Rendering;
 
-/// <summary>An interface rectangle that can be put at a screen point (its pivot goes there).</summary>
-public interface IScreenPlaceable
-{
-    /// <summary>Pixels from the bottom left of the screen, as <see cref="Camera.WorldToScreenPoint"/> gives them.</summary>
-    void PlaceAtScreenPoint(Vector2 screenPoint);
-}
-
 public static class ScreenPlacement
 {
     /// <summary>Puts <paramref name="rect"/> over world point <paramref name="world"/> as <paramref name="camera"/> sees it.

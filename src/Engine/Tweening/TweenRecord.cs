@@ -3,17 +3,6 @@ using Engine.Core;
 
 namespace Engine.Tweening;
 
-internal enum TweenKind : byte
-{
-    LocalScale,
-    LocalPosition,
-    Position,
-    LocalRotation,
-    LocalEulerAngles,
-    Alpha,
-    Float,
-}
-
 /// <summary>One pooled tween. Values live in a Vector4 whatever the kind (xyz for vectors, xyzw for rotations, x for floats).</summary>
 internal struct TweenRecord
 {

@@ -9,13 +9,6 @@ using Game.Items;
 
 namespace Game.Characters;
 
-/// <summary>How <see cref="AnimationController.PlayMovement"/> turns a speed into the "Speed" blend.</summary>
-public enum MovingType
-{
-    ClampMovement = 0,
-    LerpMovement = 1,
-}
-
 /// <summary>
 /// The animation driver of every walking character: the walk blend, the carrying pose, sitting, eating and standing,
 /// the entrance dance, the ride states and the layer weights, all written to the character's animator.

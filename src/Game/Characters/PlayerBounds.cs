@@ -5,12 +5,6 @@ using Engine.Physics;
 
 namespace Game.Characters;
 
-/// <summary>A rectangle of the floor (x, z), min and max corners.</summary>
-public readonly record struct FloorArea(Vector2 Min, Vector2 Max)
-{
-    public bool Contains(Vector3 p) => p.X >= Min.X && p.X <= Max.X && p.Z >= Min.Y && p.Z <= Max.Y;
-}
-
 /// <summary>
 /// Keeps the player on the floor they may walk: found outside it (an old save, a teleport), they are put back at the
 /// start point; left inside a solid once a push has ended (a station built around them), they are moved to the

@@ -3,68 +3,6 @@ using Engine.Core;
 
 namespace Game.Characters;
 
-/// <summary>Small objects a character shows in its hands in step with its clips.</summary>
-public enum PropType
-{
-    Clipboard = 0,
-    Tray = 1,
-    Coffee = 2,
-    Burger = 3,
-    CupcakeRight = 4,
-    CupcakeLeft = 5,
-    Milk = 6,
-    SodaCan = 7,
-    Chalk = 8,
-    Spoon = 9,
-    Pen = 10,
-    Cupcake = 11,
-}
-
-/// <summary>A prop entry's pending switch.</summary>
-public enum PropState
-{
-    Off = 0,
-    Show = 1,
-    Hide = 2,
-}
-
-/// <summary>One prop: its objects (switched together) and the delays of its switches.</summary>
-public struct PropData
-{
-    public PropType propType;
-    public SceneObject[] prop;
-    public float propAppearingTimer;
-    public float propDisappearingTimer;
-    public PropState propState;
-    public float propTimerT;
-
-    /// <summary>The prop goes off now and comes on when the appearing delay ends.</summary>
-    public void ShowProp()
-    {
-        propState = PropState.Show;
-        propTimerT = 0f;
-        if (prop == null) return;
-        foreach (var o in prop)
-            if (o != null && o.ActiveSelf) o.SetActive(false);
-    }
-
-    /// <summary>The prop comes on now and goes off when the disappearing delay ends.</summary>
-    public void HideProp()
-    {
-        propState = PropState.Hide;
-        propTimerT = 0f;
-        if (prop == null) return;
-        foreach (var o in prop)
-            if (o != null && !o.ActiveSelf) o.SetActive(true);
-    }
-
-    internal readonly void SetAll(bool on)
-    {
-        if (prop == null) return;
-        foreach (var o in prop) o?.SetActive(on);
-    }
-}
-
 /// <summary>
 /// A character's hand props with their delayed switches; the clips' events call <see cref="ShowProp"/> and
 /// <see cref="HideProp"/> (also reachable as animator events named "ShowProp{kind}" and "HideProp{kind}").

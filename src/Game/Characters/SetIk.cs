@@ -4,15 +4,6 @@ using Engine.Core;
 
 namespace Game.Characters;
 
-/// <summary>One hand's inverse-kinematics goal as the pass left it.</summary>
-public struct IkGoal
-{
-    public Vector3 Position;
-    public Quaternion Rotation;
-    public float PositionWeight;
-    public float RotationWeight;
-}
-
 /// <summary>Holds both hands onto the carried stack while <see cref="isHolding"/>; the stack sets it for the player.</summary>
 public sealed class SetIk : Component
 {

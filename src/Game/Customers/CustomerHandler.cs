@@ -8,13 +8,6 @@ using Game.Stations;
 
 namespace Game.Customers;
 
-/// <summary>Eating props of one kind of seat.</summary>
-public struct EatingPropAnimation
-{
-    public ChairType chairType;
-    public Animator? animator;
-}
-
 /// <summary>One customer: its looks, its tree, and a new visit's preparation.</summary>
 public sealed class CustomerHandler : Component, IStackOwner
 {
@@ -136,4 +129,3 @@ public sealed class CustomerHandler : Component, IStackOwner
             if (p.chairType == chairType) p.animator?.SceneObject.SetActive(eating);
     }
 }
-

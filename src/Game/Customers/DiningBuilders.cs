@@ -16,9 +16,6 @@ using Game.Stations;
 
 namespace Game.Customers;
 
-/// <summary>One table to build: where, how many seats and of which kind.</summary>
-public readonly record struct TableSpec(Vector3 Position, int Seats, ChairType Kind);
-
 /// <summary>Builds the dining room, the customers and the trash bin from code, placed per the restaurant layout.</summary>
 public static class DiningBuilders
 {

@@ -3,19 +3,6 @@ using Engine.Core;
 
 namespace Game.Customers;
 
-/// <summary>One place of the queue.</summary>
-public struct QueuePoint
-{
-    public SceneObject point;
-    public bool isAvailable;
-
-    public QueuePoint(SceneObject point, bool isAvailable)
-    {
-        this.point = point;
-        this.isAvailable = isAvailable;
-    }
-}
-
 /// <summary>
 /// The counter's queue. Its children are the places, front first. Customers walk after their place, and the
 /// places themselves move up when the front customer leaves, so nobody has to be told to step forward.

@@ -3,14 +3,6 @@ using System.Text.Json;
 
 namespace Game.Data;
 
-/// <summary>A balance document that cannot be read: a sheet or column is missing or a cell has the wrong kind.</summary>
-public sealed class BalanceDocumentException : FormatException
-{
-    public BalanceDocumentException(string message) : base(message) { }
-    public BalanceDocumentException() { }
-    public BalanceDocumentException(string message, Exception inner) : base(message, inner) { }
-}
-
 /// <summary>
 /// Reads the balance document: one JSON object of named sheets. A sheet is a list of rows (an array, or an object
 /// whose members are rows in document order). Column sheets have rows keyed by column name; a pricing sheet's row

@@ -4,12 +4,6 @@ using Engine.Core;
 
 namespace Game.Data;
 
-/// <summary>One level's look: the objects shown at that level.</summary>
-public sealed class SingleSkin
-{
-    public SceneObject[] skinObjects = Array.Empty<SceneObject>();
-}
-
 /// <summary>
 /// Looks that already stand in the scene, one group per level (group i is level i + 1). Setting a level shows
 /// exactly that group; level 0 hides them all.

@@ -4,29 +4,6 @@ using Engine.Core;
 
 namespace Game.Data;
 
-/// <summary>Stations whose model changes with their level.</summary>
-public enum SkinType
-{
-    CookingStation = 0,
-    CashCounter = 1,
-    PackagingCounter = 2,
-    DriveThruCounter = 3,
-}
-
-/// <summary>The models of one station kind; element i is the model of level i + 1.</summary>
-public sealed class SkinsContainer
-{
-    public SkinType skinType;
-    public SceneObject[] levelSkins = Array.Empty<SceneObject>();
-
-    /// <summary>The model of <paramref name="level"/> (from 1); past the end, the last model.</summary>
-    public SceneObject GetSkinLevel(int level)
-    {
-        var index = Math.Min(level, levelSkins.Length) - 1;
-        return levelSkins[Math.Max(0, index)];
-    }
-}
-
 /// <summary>
 /// The catalogue of station models per level. Stations copy the model of their level under their art holder
 /// from level 2 on; the models themselves are hidden templates that stay in the scene.

@@ -14,13 +14,3 @@ public enum SoundType
     Unlock2 = 8,
     EntranceUnlock = 9,
 }
-
-/// <summary>One entry of the sound manager's clip table.</summary>
-[Serializable]
-public sealed class SoundAudioClipClass
-{
-    public SoundType soundType;
-    public Engine.Audio.AudioClip? audioClip;
-    public float volume = 1f;
-    public float pitch = 1f;
-}

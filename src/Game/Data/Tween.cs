@@ -3,29 +3,6 @@ using Engine.Core;
 
 namespace Game.Data;
 
-public enum TweenType
-{
-    None = 0,
-    Scale = 1,
-}
-
-public class CustomTween
-{
-    public Transform? transform;
-    /// <summary>Duration in seconds.</summary>
-    public float timer;
-    /// <summary>Progress 0 to 1.</summary>
-    public float timerT;
-}
-
-public sealed class ScaleTween : CustomTween
-{
-    public Vector3 initialScale;
-    public Vector3 startScale;
-    public Vector3 endScale;
-    public bool isScale;
-}
-
 /// <summary>A small linear scale tween on its own object. A scene may carry it; nothing in the game drives it.</summary>
 public sealed class Tween : Component
 {

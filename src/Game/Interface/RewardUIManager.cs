@@ -7,19 +7,6 @@ using Game.Services;
 
 namespace Game.Interface;
 
-/// <summary>How the reward panel presents one reward type, and which side timer counts it.</summary>
-[Serializable]
-public struct RewardPanelUIData
-{
-    public RewardType rewardType;
-    public string? OfferName;
-    /// <summary>The panel's main picture; an entry without one has no panel presentation.</summary>
-    public string? mainSprite;
-    public SceneObject? objectToDisplay;
-    public Label? textBoxText;
-    public RewardTimer? rewardTimer;
-}
-
 /// <summary>The reward panel that presents one offer with a watch-ad and a close button, and the per-type entries that
 /// tell which types have a presentation and which side timer belongs to each.</summary>
 public sealed class RewardUIManager : Component

@@ -5,51 +5,6 @@ using Game.Characters;
 
 namespace Game.Items;
 
-public enum PropEndBehavior
-{
-    /// <summary>The item grows at its slot.</summary>
-    Popup = 0,
-    /// <summary>The item moves from the spawn position to its slot.</summary>
-    Move = 1,
-}
-
-public struct PropAnimationData
-{
-    public SceneObject? _prop;
-    public bool _stayActive;
-}
-
-public struct PropAnimation
-{
-    public PropAnimationData[] prop;
-    /// <summary>Progress after which the item is shown.</summary>
-    public float realPropTimer;
-    public PropEndBehavior propEndBehavior;
-    public PositionInfo initialSpawnPosition;
-
-    public readonly void PlayPropAnimation(float speed)
-    {
-        if (prop == null) return;
-        foreach (var p in prop)
-        {
-            var anim = p._prop?.GetComponent<Animator>();
-            anim?.SetFloat("Speed", speed);
-            anim?.SetBool("PropTrigger", true);
-            p._prop?.SetActive(true);
-        }
-    }
-
-    public readonly void StopPropAnimation()
-    {
-        if (prop == null) return;
-        foreach (var p in prop)
-        {
-            p._prop?.GetComponent<Animator>()?.SetBool("PropTrigger", false);
-            p._prop?.SetActive(p._stayActive);
-        }
-    }
-}
-
 /// <summary>Produces onto its pile while the player stands still in its zone, one item per interaction time.</summary>
 public sealed class InteractionProductMaker : ProductMaker, ITriggerAble
 {

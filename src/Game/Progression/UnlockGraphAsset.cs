@@ -52,8 +52,3 @@ public static class UnlockGraphAsset
     /// <summary>The shipped graph (the embedded copy of Assets/UnlockGraph/UnlockGraph.json).</summary>
     public static GTNodeGraphSO Load() => Parse(ReadEmbeddedDocument());
 }
-
-/// <summary>The graph document's reader, made at build time: reading it through reflection cost a tenth of the start.</summary>
-[JsonSourceGenerationOptions(IncludeFields = true, PropertyNameCaseInsensitive = false)]
-[JsonSerializable(typeof(GTNodeGraphSO))]
-internal sealed partial class UnlockGraphJson : JsonSerializerContext;

@@ -2,9 +2,6 @@ using Engine.Ads;
 
 namespace Game.Services;
 
-/// <summary>The unit id and format of the ad held for one format, passed with every paid impression.</summary>
-public readonly record struct AdmobImpressionData(string adUnit, AdFormat format);
-
 /// <summary>The AdMob network: one ad object per format and a waterfall of unit ids for each.</summary>
 public sealed class AdNetworkAdmob : AdNetworkBase
 {

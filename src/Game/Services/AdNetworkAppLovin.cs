@@ -2,9 +2,6 @@ using Engine.Ads;
 
 namespace Game.Services;
 
-/// <summary>What MAX passes with every paid impression.</summary>
-public readonly record struct MaxAdInfo(double Revenue, string NetworkName, string AdUnitIdentifier);
-
 /// <summary>The AppLovin MAX network: one unit id per format, no waterfall; a format reloads on close or when asked.</summary>
 public sealed class AdNetworkAppLovin : AdNetworkBase
 {

@@ -6,29 +6,6 @@ using Engine.Physics;
 
 namespace Game.Stations;
 
-public enum DoorState
-{
-    Closed = 0,
-    Enter = 1,
-    Exit = 2,
-}
-
-/// <summary>One leaf of a door and its world yaws (degrees) when opened for someone coming in or going out; closed is 0.</summary>
-[Serializable]
-public struct Door
-{
-    public SceneObject doorTrans;
-    public float enterAngle;
-    public float exitAngle;
-
-    public Door(SceneObject leaf, float enter, float exit)
-    {
-        doorTrans = leaf;
-        enterAngle = enter;
-        exitAngle = exit;
-    }
-}
-
 /// <summary>
 /// An automatic door of one or two leaves. Its volumes count who is inside them and open the leaves inwards or outwards
 /// for the first one to arrive; the door closes when the last one has left. While not functional the counting and
@@ -134,35 +111,5 @@ public sealed class DoorHandler : Component
         if (angle == 0f) return;
         var step = rotationSpeed * Time.DeltaTime;
         leaf.Rotation = Quaternion.Slerp(from, target, MathF.Min(1f, step / angle));
-    }
-}
-
-/// <summary>
-/// A volume in front of (target <see cref="DoorState.Enter"/>) or behind (<see cref="DoorState.Exit"/>) a door. It counts
-/// the characters inside it for the door and opens the door for the first one.
-/// </summary>
-public sealed class DoorTriggerHandler : Component
-{
-    public DoorState doorTargetState = DoorState.Enter;
-    public DoorHandler? doorHandler;
-
-    /// <summary>Who opens the door: characters (capsules that are not zones). Walls, floors and zones are ignored,
-    /// or a blocking wall standing in the doorway would hold the door open for good.</summary>
-    public static bool IsCharacter(Collider other) => other is CapsuleCollider && !other.IsTrigger;
-
-    protected override void OnTriggerEnter(Collider other)
-    {
-        if (doorHandler == null || !IsCharacter(other)) return;
-        doorHandler.enterCount++;
-        if (doorHandler.doorCurrentState != DoorState.Closed) return;
-        if (doorTargetState == DoorState.Enter) doorHandler.EnterRestaurant();
-        else if (doorTargetState == DoorState.Exit) doorHandler.ExitRestaurant();
-    }
-
-    protected override void OnTriggerExit(Collider other)
-    {
-        if (doorHandler == null || !IsCharacter(other)) return;
-        doorHandler.enterCount = Math.Max(0, doorHandler.enterCount - 1);
-        if (doorHandler.doorCurrentState != DoorState.Closed) doorHandler.CloseRestaurant();
     }
 }

@@ -9,22 +9,6 @@ using Game.Content.Art;
 
 namespace Game.Stations;
 
-/// <summary>Keeps a confetti burst going while its object is shown.</summary>
-public sealed class ConfettiShower : Component
-{
-    public ParticleBurst? burst;
-    public float every = 0.6f;
-
-    protected override void OnEnable()
-    {
-        if (burst != null) InvokeRepeating(nameof(Burst), 0f, every);
-    }
-
-    protected override void OnDisable() => CancelInvoke(nameof(Burst));
-
-    public void Burst() => burst?.Play();
-}
-
 /// <summary>
 /// Builds the entrance (with its double door, the wall that closes the way in until it is built, the arch, the dance
 /// spot and the confetti), the HR room with its manager and the player office, at their places of the layout.

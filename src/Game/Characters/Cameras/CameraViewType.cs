@@ -11,24 +11,3 @@ public enum CameraViewType
     LeftFocus = 5,
     Transition = 6,
 }
-
-/// <summary>How the top and bottom orbit radii follow the middle one.</summary>
-public enum RigRadiusAdjustType
-{
-    None = 0,
-    AutoAdjust = 1,
-    AllSame = 2,
-}
-
-public enum HeightCurveType
-{
-    Straight = 0,
-    Curved = 1,
-}
-
-/// <summary>How long a focus blend takes: a fixed time, or a time per unit of distance flown.</summary>
-public enum TransitionTimeType
-{
-    ConstantTime = 0,
-    DistanceBasedTime = 1,
-}

@@ -7,11 +7,6 @@ using Game.Characters;
 
 namespace Game.Content.Art;
 
-/// <summary>What a figure wears: skin, top, legs, and hair for those without a hat; arms are bare (skin) unless
-/// <see cref="Arms"/> gives sleeves. Staff add their uniform pieces (caps, chef hats, aprons) through the kit's
-/// pieces below.</summary>
-public readonly record struct Outfit(Rgba Skin, Rgba Top, Rgba Legs, Rgba? Hair = null, bool LongHair = false, Rgba? Arms = null);
-
 /// <summary>
 /// The one place figures are built: the player's figure and the small figures of customers, workers, chefs and
 /// cashiers, each with a face (eyes and a smile) and an outfit. Every figure faces +Z. Limbs hang from pivots at

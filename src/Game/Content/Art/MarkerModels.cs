@@ -183,28 +183,3 @@ public static class MarkerModels
         }
     }
 }
-
-/// <summary>Sprite names the game's own looks add to the stand-in set.</summary>
-public static class SpritesKit
-{
-    /// <summary>A play mark (a triangle pointing right in a disc): taking it plays an ad.</summary>
-    public const string Play = "play";
-}
-
-/// <summary>The floor offer's ring: full when the offer appears, empty when it goes.</summary>
-public sealed class OfferTimerRing : Component
-{
-    public Image? ring;
-    private RewardOfferHandler? _offer;
-
-    protected override void Awake() => _offer = GetComponent<RewardOfferHandler>();
-
-    protected override void LateUpdate()
-    {
-        if (ring == null) return;
-        _offer ??= GetComponent<RewardOfferHandler>();
-        if (_offer == null) return;
-        var total = _offer.monetizationValuesData.visibilityTime;
-        ring.FillAmount = _offer.IsOffered && total > 0 ? _offer.RewardTimerLeft / total : 0f;
-    }
-}

@@ -1,0 +1,7 @@
+using Engine.Audio;
+using Raylib_cs;
+
+namespace Desktop.Platform;
+
+/// <summary>The window cannot be opened here (no display); the message says why.</summary>
+internal sealed class NoDisplayException(string message) : Exception(message);

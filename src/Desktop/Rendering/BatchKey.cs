@@ -1,0 +1,6 @@
+using System.Numerics;
+using Engine.Rendering;
+
+namespace Desktop.Rendering;
+
+internal readonly record struct BatchKey(MeshKind Mesh, Rgba Colour, bool Unlit);

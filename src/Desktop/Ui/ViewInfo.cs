@@ -1,0 +1,13 @@
+using System.Numerics;
+using Engine.Effects;
+using Engine.Rendering;
+using Engine.UI;
+using Raylib_cs;
+
+namespace Desktop.Ui;
+
+/// <summary>What the world pass needs of the camera: where it is, where it looks, and its picture's height.</summary>
+internal readonly record struct ViewInfo(Vector3 Position, Quaternion Rotation, float FieldOfView, int ScreenHeight)
+{
+    public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
+}

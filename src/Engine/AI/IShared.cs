@@ -1,0 +1,7 @@
+namespace Engine.AI;
+
+internal interface IShared
+{
+    string? VariableName { get; }
+    void Resolve(Blackboard blackboard);
+}

@@ -1,0 +1,12 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+using Engine.Core;
+
+namespace Engine.AI;
+
+public enum NodeStatus
+{
+    Running = 0,
+    Success = 1,
+    Failure = 2,
+}

@@ -1,0 +1,20 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+using Engine.Core;
+using Engine.Devices;
+using Engine.Storage;
+
+namespace Engine.Analytics;
+
+public sealed record ServiceRecord(string Service, string Kind, string Name, IReadOnlyList<KeyValuePair<string, object>> Parameters)
+{
+    public object? this[string key]
+    {
+        get
+        {
+            foreach (var (k, v) in Parameters) if (k == key) return v;
+            return null;
+        }
+    }
+}

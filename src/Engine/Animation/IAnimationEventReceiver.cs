@@ -1,0 +1,11 @@
+using System.Runtime.InteropServices;
+using Engine.Core;
+using Engine.Maths;
+
+namespace Engine.Animation;
+
+/// <summary>Implemented by components on an animator's object that want its timed events by name.</summary>
+public interface IAnimationEventReceiver
+{
+    void OnAnimationEvent(string eventName);
+}

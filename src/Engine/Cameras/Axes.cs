@@ -1,0 +1,15 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Maths;
+
+namespace Engine.Cameras;
+
+/// <summary>Rotation axes (local Euler angles) a constraint leaves at rest.</summary>
+[Flags]
+public enum Axes
+{
+    None = 0,
+    X = 1,
+    Y = 2,
+    Z = 4,
+}

@@ -1,0 +1,8 @@
+using System.Collections;
+
+namespace Engine.Core;
+
+public sealed class WaitCondition(Func<bool> condition, bool until) : Wait
+{
+    public bool Done => condition() == until;
+}

@@ -1,0 +1,9 @@
+using System.Numerics;
+
+namespace Engine.Navigation;
+
+public enum NavObstacleShape
+{
+    Box = 0,
+    Circle = 1,
+}

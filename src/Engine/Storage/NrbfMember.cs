@@ -1,0 +1,3 @@
+namespace Engine.Storage;
+
+public readonly record struct NrbfMember(string Name, NrbfMemberType Type);

@@ -1,0 +1,15 @@
+using System.Numerics;
+using Engine.Core;
+
+namespace Engine.Tweening;
+
+internal enum TweenKind : byte
+{
+    LocalScale,
+    LocalPosition,
+    Position,
+    LocalRotation,
+    LocalEulerAngles,
+    Alpha,
+    Float,
+}

@@ -1,0 +1,11 @@
+using System.Numerics;
+
+namespace Engine.UI;
+
+public enum CanvasScaleMode
+{
+    /// <summary>One canvas unit is <see cref="Canvas.ConstantScale"/> pixels.</summary>
+    ConstantPixelSize,
+    /// <summary>Canvas units follow the window size relative to <see cref="Canvas.ReferenceResolution"/>.</summary>
+    ScaleWithScreenSize,
+}

@@ -1,0 +1,10 @@
+using System.Numerics;
+
+namespace Engine.UI;
+
+public enum FillMethod
+{
+    Horizontal,
+    Vertical,
+    Radial360,
+}

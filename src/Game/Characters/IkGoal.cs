@@ -1,0 +1,14 @@
+using System.Numerics;
+using Engine.Animation;
+using Engine.Core;
+
+namespace Game.Characters;
+
+/// <summary>One hand's inverse-kinematics goal as the pass left it.</summary>
+public struct IkGoal
+{
+    public Vector3 Position;
+    public Quaternion Rotation;
+    public float PositionWeight;
+    public float RotationWeight;
+}

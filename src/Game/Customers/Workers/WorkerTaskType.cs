@@ -1,0 +1,12 @@
+using Engine.Core;
+using Game.Items;
+
+namespace Game.Customers.Workers;
+
+public enum WorkerTaskType
+{
+    FillCashCounter = 0,
+    FillPackagingCounter = 1,
+    CleanTable = 2,
+    FillDriveThru = 3,
+}

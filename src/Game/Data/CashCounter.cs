@@ -1,0 +1,18 @@
+namespace Game.Data;
+
+public struct CashCounter : IUnlockerUnit
+{
+    public static byte MaximumUpgradeableLevel;
+    public byte level;
+    public byte savedBurgersCount;
+    public int spentAmountOnLevelUp;
+    public int totalAmountToLevelUp;
+    public int savedCashValue;
+    public bool isUnlockerVisible;
+    public bool vipFocused;
+
+    byte IUnlockerUnit.Level { get => level; set => level = value; }
+    int IUnlockerUnit.SpentAmount { get => spentAmountOnLevelUp; set => spentAmountOnLevelUp = value; }
+    int IUnlockerUnit.TotalAmount => totalAmountToLevelUp;
+    bool IUnlockerUnit.UnlockerVisible { get => isUnlockerVisible; set => isUnlockerVisible = value; }
+}

@@ -1,0 +1,9 @@
+using AddOns;
+using Engine.Maths;
+
+namespace Game.Data;
+
+public struct DriveThruPackageDemandStats
+{
+    public DriveThruPackageDemandStatsRecord[] driveThruPackageDemandStatsRecords;
+}

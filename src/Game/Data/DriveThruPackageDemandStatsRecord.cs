@@ -1,0 +1,10 @@
+using AddOns;
+using Engine.Maths;
+
+namespace Game.Data;
+
+public struct DriveThruPackageDemandStatsRecord
+{
+    public MinMaxInt packageDemand;
+    public MinMaxInt vipPackageDemand;
+}

@@ -1,0 +1,12 @@
+using AddOns;
+using Engine.Maths;
+
+namespace Game.Data;
+
+public struct Incomes
+{
+    public StarsOnUnlock starsOnUnlock;
+    public PerBurgerIncome perBurgerIncome;
+    public IdleIncome idleIncome;
+    public RewardedCash rewardedCash;
+}

@@ -1,0 +1,11 @@
+using AddOns;
+using Engine.Maths;
+
+namespace Game.Data;
+
+public struct PlayerUpgradesPricing
+{
+    public PriceRecord speedPricingRecord;
+    public PriceRecord capacityPricingRecord;
+    public PriceRecord profitUpPricingRecord;
+}

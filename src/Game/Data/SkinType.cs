@@ -1,0 +1,14 @@
+using System.Globalization;
+using AddOns;
+using Engine.Core;
+
+namespace Game.Data;
+
+/// <summary>Stations whose model changes with their level.</summary>
+public enum SkinType
+{
+    CookingStation = 0,
+    CashCounter = 1,
+    PackagingCounter = 2,
+    DriveThruCounter = 3,
+}

@@ -1,0 +1,13 @@
+using AddOns;
+using Engine.Maths;
+
+namespace Game.Data;
+
+public struct TableBurgerDemandStats
+{
+    public TableBurgerDemandStatsRecord[] tableBurgerDemandStatsRecords;
+
+    /// <summary>The demand row for the number of built tables.</summary>
+    public readonly TableBurgerDemandStatsRecord GetRecordWrtUnlockedTables =>
+        TableCountRow.Pick(tableBurgerDemandStatsRecords, TableCountRow.UnlockedTables());
+}

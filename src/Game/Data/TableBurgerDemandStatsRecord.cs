@@ -1,0 +1,10 @@
+using AddOns;
+using Engine.Maths;
+
+namespace Game.Data;
+
+public struct TableBurgerDemandStatsRecord
+{
+    public MinMaxInt burgerDemand;
+    public MinMaxInt vipBurgerDemand;
+}

@@ -1,0 +1,10 @@
+using System.Numerics;
+using Engine.Core;
+
+namespace Game.Data;
+
+public enum TweenType
+{
+    None = 0,
+    Scale = 1,
+}

@@ -1,0 +1,10 @@
+using AddOns;
+using Engine.Maths;
+
+namespace Game.Data;
+
+public struct WaiterUpgradeStats
+{
+    public StatsRecord_float speedRecord;
+    public StatsRecord_int capacityRecord;
+}

@@ -1,0 +1,18 @@
+using Engine.Animation;
+using Engine.Core;
+using Game.Characters;
+using Game.Items;
+
+namespace Game.Interface;
+
+/// <summary>One power-up prop of a character: the object shown and, for rides, where the carried stack goes.</summary>
+public struct PowerUpData
+{
+    public RewardType powerType;
+    public SceneObject? powerObject;
+    public Transform? powerStackHolder;
+    public Transform? powerStackContainer;
+    public float powerRadius;
+    public Animator? PowerUpAnimator;
+    public PowerUpAnimEventController? PowerUpAnimEventController;
+}

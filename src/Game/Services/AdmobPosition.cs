@@ -1,0 +1,13 @@
+namespace Game.Services;
+
+/// <summary>Screen position of an AdMob banner or MREC.</summary>
+public enum AdmobPosition
+{
+    Top = 0,
+    Bottom = 1,
+    TopLeft = 2,
+    TopRight = 3,
+    BottomLeft = 4,
+    BottomRight = 5,
+    Center = 6,
+}

@@ -1,0 +1,7 @@
+namespace Game.Services;
+
+public enum BannerWidth
+{
+    Full = 0,
+    Half = 1,
+}
