@@ -246,7 +246,9 @@ public sealed class TableHandler : Component, Game.Stations.IUnlockerStation
             if (TableManager.inst != null) TableManager.inst.occupiedSeats += _occupiedSeats;
             MakeTableUncleaned();
         }
-        if (level > 0 && !_countedAsBuilt)
+        // Stars and idle income come with a table once, when it is built; its upgrades give neither.
+        var builtNow = level > 0 && !_countedAsBuilt;
+        if (builtNow)
         {
             _countedAsBuilt = true;
             Game.Progression.TableUnlocker.TotalUnlockedTables++;
@@ -265,6 +267,7 @@ public sealed class TableHandler : Component, Game.Stations.IUnlockerStation
         var sofa = chairHandlers.Length > 0 && chairHandlers[0].chairType == ChairType.Sofa;
         PlayerController.ForceMove(0.5f, sofa ? -System.Numerics.Vector3.UnitZ : -System.Numerics.Vector3.UnitX);
         if (mainTableUnlockable != null) Extensions.PopUp(mainTableUnlockable.Transform, 1.2f, 0.3f, 0.3f, startFromZero: true);
+        if (!builtNow) return;
         if (DataManager.Instance != null)
             UIManager.inst?.FlyStars(DataManager.Incomes.starsOnUnlock.GetStarsOnUnlock(UnlockType.Table), StarsCollectionReasons.TableUnlock);
         Game.Interface.IdleIncomeManager.Instance?.TablePurchased();

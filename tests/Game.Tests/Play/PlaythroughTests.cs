@@ -75,6 +75,7 @@ public sealed class PlaythroughTests(ITestOutputHelper output) : GameTest
         }
         Assert.InRange(play.Elapsed, FastestFinish, SlowestFinish);
         Assert.Equal(0, play.Player.AdsTaken);
+        AssertStarBarFull();
     }
 
     [LongPlayFact]
@@ -128,6 +129,15 @@ public sealed class PlaythroughTests(ITestOutputHelper output) : GameTest
         Assert.True(quitInFocus, "never quit during a camera focus");
         Assert.Equal(20, play.Restarts);
         Assert.True(problems.Count == 0, string.Join("\n", problems));
+        AssertStarBarFull();
+    }
+
+    /// <summary>Every build's stars have landed and the bar shows them all, no more.</summary>
+    private void AssertStarBarFull()
+    {
+        Run(5f);
+        Assert.Equal(UIManager.inst!.CurrentStarsTarget, UIManager.UserStars);
+        Assert.Equal(0, Prefs.TempStars);
     }
 
     /// <summary>What a restart must not show: the guide asking for a station that stands, or nothing to pay into
