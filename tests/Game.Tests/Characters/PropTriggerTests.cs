@@ -92,12 +92,12 @@ public sealed class PropTriggerTests
     [Fact]
     public void A_timer_without_duration_runs_out_the_frame_after_it_starts()
     {
-        HostedScenes.Load("timer", _ => { }).Step(0.02f);
+        HostedScenes.Load("timer", _ => { }).Frame(0.02f);
         var timer = new PropTimer(0f);
         Assert.False(timer.Timer());
         Assert.True(timer.AnimationStart);
         Assert.Equal(0f, timer.CurrentTimer);
-        Scene.Current!.Step(0.02f);
+        Scene.Current!.Frame(0.02f);
         Assert.True(timer.Timer());
         timer.Reset();
         Assert.False(timer.Timer());

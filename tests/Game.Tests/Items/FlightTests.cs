@@ -209,7 +209,7 @@ public sealed class FlightTests
         other.LinearMove(Vector3.One, null, 5f, 0f, () => log.Add("other"));
         t.VerticalCurveMovement(new Vector3(0, 5, 0), 0.5f, 5f, 0f, false, 0f, () => log.Add("long"));
         t.VerticalCurveMovement(new Vector3(0, 5, 0), 0.5f, 5f, 0f, false, 0f, () => log.Add("longer"));
-        for (var i = 0; i < 4; i++) scene.Step(Dt);
+        for (var i = 0; i < 4; i++) scene.Frame(Dt);
         Assert.Equal(new[] { "short" }, log);
         Assert.True(engine.IsMoving(t));
 
@@ -217,7 +217,7 @@ public sealed class FlightTests
         Assert.Equal(new[] { "short", "long", "longer" }, log);
         Assert.Equal(2, engine.Count);
         Assert.True(engine.IsMoving(other));
-        for (var i = 0; i < 4; i++) scene.Step(Dt);
+        for (var i = 0; i < 4; i++) scene.Frame(Dt);
         Assert.Equal("arc", log[^1]);
         Assert.False(engine.IsMoving(t));
         Assert.True(engine.IsMoving(other));
@@ -237,13 +237,13 @@ public sealed class FlightTests
         engine.StopMovement(objects["b"]);
         engine.StopMovement(objects["d"]);
         Assert.False(engine.IsMoving(objects["b"]));
-        scene.Step(Dt);
-        scene.Step(Dt); // a lands alone
+        scene.Frame(Dt);
+        scene.Frame(Dt); // a lands alone
         objects["f"] = Obj(scene, "f", Vector3.Zero);
         objects["f"].BezierMove(Vector3.One, null, 0.1f, 0f, () => log.Add("f"));
         objects["b"].BezierMove(Vector3.One, null, 0.1f, 0f, () => log.Add("b"));
         Assert.Equal(4, engine.Count);
-        for (var i = 0; i < 3; i++) scene.Step(Dt);
+        for (var i = 0; i < 3; i++) scene.Frame(Dt);
         // c, e, f and b all land in one frame: last registered first.
         Assert.Equal(new[] { "a", "b", "f", "e", "c" }, log);
         Assert.Equal(0, engine.Count);
@@ -266,7 +266,7 @@ public sealed class FlightTests
         Fly();
         for (var i = 0; i < 30; i++)
         {
-            scene.Step(Dt);
+            scene.Frame(Dt);
             Assert.Equal(landings < 5, engine.IsMoving(t));
         }
         Assert.Equal(5, landings);

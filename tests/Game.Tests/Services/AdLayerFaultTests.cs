@@ -57,7 +57,7 @@ public sealed class AdLayerFaultTests : IDisposable
         AdsManager.AdsGapTime = 20;
         Run(17f);
         Assert.False(_layer.adsGapOver);
-        _f.Scene.Step(5f); // 3 s left: the frame takes the timer to -2
+        _f.Scene.Frame(5f); // 3 s left: the frame takes the timer to -2
         Assert.True(_layer.adsGapOver);
     }
 
@@ -170,7 +170,7 @@ public sealed class AdLayerFaultTests : IDisposable
         var wasReady = false;
         for (var i = 0; i < 400; i++)
         {
-            _f.Scene.Step(0.016f);
+            _f.Scene.Frame(0.016f);
             var ready = _layer.applovin.HasRewarded(false);
             if (ready != wasReady) frames.Add(i);
             wasReady = ready;

@@ -79,7 +79,7 @@ public sealed class MilestoneAndStandTests : IDisposable
     {
         _f.Play(s => new SceneObject(s, "Fire").AddComponent<FireManager>());
         ServiceThreads.WaitForAnalyticsCheck();
-        _f.Scene.Step(0.02f); // the answer is acted on in the frame after it came
+        _f.Scene.Frame(0.02f); // the answer is acted on in the frame after it came
         var fire = _records.Where(r => r.Service == EventAnalytics.ServiceName).ToList();
         Assert.Equal((FireManager.SignUpMethodProperty, "Google"), (fire[0].Name, fire[0]["value"]));
         Assert.Equal(FireManager.LoginEvent, fire[1].Name);
@@ -97,7 +97,7 @@ public sealed class MilestoneAndStandTests : IDisposable
         Assert.False(stand.isVisible); // never kept: a load hides it again
 
         var second = TestUnlocker.PlaceStand()!;
-        _f.Scene.Step(0.02f);
+        _f.Scene.Frame(0.02f);
         Assert.True(stand.IsDestroyed);
         Assert.Single(_f.Scene.FindObjectsOfType<TestUnlocker>(includeInactive: true), second);
     }
