@@ -5,9 +5,9 @@ namespace Engine.Devices;
 public static class GarbageCollector
 {
     /// <summary>Budgets of the slices asked for, most recent last (kept short); tests read them.</summary>
-    public static readonly List<ulong> RequestedBudgets = new();
+    internal static readonly List<ulong> RequestedBudgets = new();
 
-    /// <summary>Replaces the real collection (tests).</summary>
+    /// <summary>Stands in for the runtime's collection when set.</summary>
     public static Action<ulong>? Override { get; set; }
 
     public static void CollectIncremental(ulong nanoseconds)

@@ -52,7 +52,7 @@ public sealed class SystemNetworkReachability : INetworkReachability
     }
 
     /// <summary>True once a look-up has finished since the service was made (for tests).</summary>
-    public bool HasAnswered { get; private set; }
+    internal bool HasAnswered { get; private set; }
 
     private void RunProbe()
     {

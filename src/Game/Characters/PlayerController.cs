@@ -134,7 +134,7 @@ public sealed class PlayerController : Component, IStackOwner
     public PlayerType StackOwnerType => PlayerType.Player;
 
     /// <summary>This frame's move direction in the stick's frame (for tests and debugging).</summary>
-    public Vector3 MoveDirection => _dir;
+    internal Vector3 MoveDirection => _dir;
     public float VerticalSpeed => _velocityY;
 
     // ---- Board operations ----
