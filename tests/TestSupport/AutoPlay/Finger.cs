@@ -33,6 +33,7 @@ public sealed class Finger : IFrameInput
     /// "t click x y"), so the real program can replay a playthrough.</summary>
     public List<string>? Script { get; set; }
     private Vector2 _scripted;
+    private Vector2? _lastTap;
 
     /// <summary>A tap at a screen point (pixels from the top left), made at the next frame the finger is free.</summary>
     public void Tap(Vector2 point) => _tap = point;
@@ -42,7 +43,13 @@ public sealed class Finger : IFrameInput
     public void BeginFrame(double elapsed)
     {
         Think?.Invoke(elapsed);
-        if (Script != null) Write(elapsed);
+        var taps = Taps;
+        Act();
+        if (Script != null) Write(elapsed, Taps > taps);
+    }
+
+    private void Act()
+    {
         if (_tap is { } point)
         {
             // One finger: it lifts off the stick before it taps.
@@ -52,6 +59,7 @@ public sealed class Finger : IFrameInput
                 return;
             }
             _tap = null;
+            _lastTap = point;
             Taps++;
             _pointer.Press(point);
             _pointer.Lift();
@@ -74,19 +82,21 @@ public sealed class Finger : IFrameInput
 
     public void EndFrame() { }
 
-    private void Write(double elapsed)
+    /// <summary>What the finger did this frame, as the program's input file says it: a tap, or the stick the game
+    /// now holds (none while the finger could not press, as under the splash).</summary>
+    private void Write(double elapsed, bool tapped)
     {
         var c = System.Globalization.CultureInfo.InvariantCulture;
-        if (_tap is { } p && !_pointer.Dragging && !InputState.StickHeld)
+        if (tapped && _lastTap is { } p)
         {
             Script!.Add(string.Create(c, $"{elapsed:0.000} click {p.X:0} {p.Y:0}"));
             _scripted = Vector2.Zero;
             return;
         }
-        var want = _tap != null ? Vector2.Zero : Stick ?? Vector2.Zero;
-        if (Vector2.Distance(want, _scripted) < 0.02f) return;
-        _scripted = want;
-        Script!.Add(string.Create(c, $"{elapsed:0.000} stick {want.X:0.###} {want.Y:0.###}"));
+        var now = InputState.StickHeld ? InputState.Stick : Vector2.Zero;
+        if (now == _scripted) return;
+        _scripted = now;
+        Script!.Add(string.Create(c, $"{elapsed:0.000} stick {now.X:R} {now.Y:R}"));
     }
 
     private void LetGo()
