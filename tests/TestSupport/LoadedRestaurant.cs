@@ -106,9 +106,10 @@ public sealed class LoadedRestaurant
         return this;
     }
 
-    /// <summary>Grows the pools of customers, cars and items by half, as a much longer warm-up would: the rare rush past the
-    /// peak so far then takes from the pools instead of making objects in the measured frames. Each pooled item gets
-    /// its way back to the pool made now too, as its first flight to the bin would.</summary>
+    /// <summary>Grows the pools of customers and cars by half and those of items to as many again as exist of each,
+    /// as a much longer warm-up would: the rare rush past the peak so far then takes from the pools instead of making
+    /// objects in the measured frames. Each pooled item gets its way back to the pool made now too, as its first flight
+    /// to the bin would.</summary>
     private void FillPools()
     {
         var customers = Built.Customers!;
@@ -118,14 +119,17 @@ public sealed class LoadedRestaurant
         if (Built.DriveThru is { } lane)
         {
             var cars = new List<Game.Customers.DriveThru.CarHandler>();
-            for (var i = lane.PooledCars.Count + 3; i > 0; i--)
+            for (var i = lane.PooledCars.Count + Game.Customers.DriveThru.DriveThruManager.MaxCarsInLane; i > 0; i--)
                 if (lane.PooledCar is { } car) cars.Add(car);
             foreach (var car in cars) lane.PooledCar = car;
         }
         foreach (var type in new[] { ProductionItemType.Burger, ProductionItemType.Trash, ProductionItemType.Package })
         {
             var items = new List<ProductionItem>();
-            for (var i = ProductionManager.PooledCount(type) * 3 / 2 + 10; i > 0; i--) items.Add(ProductionManager.GetPoolObject(type));
+            var name = type.ToString();
+            var existing = 0;
+            foreach (var o in Host.Scene.Objects) if (o.Name == name) existing++;
+            for (var i = Math.Max(ProductionManager.PooledCount(type) * 3 / 2, existing) + 10; i > 0; i--) items.Add(ProductionManager.GetPoolObject(type));
             foreach (var item in items)
             {
                 ProductionManager.ReturnAction(item);
