@@ -18,8 +18,8 @@ namespace TestSupport;
 /// The whole restaurant, built by the game's builder from a save with every station at its top level, run at a load.
 /// Load 1 is the game's restaurant: its eight tables (24 seats) and eight queue places, the five workers the game
 /// lets you hire, and 500 flights. Load K has K times each: the extra tables stand on a floor added west of the
-/// building (reached through the street), the extra queue places in rows beside the first, the extra workers are
-/// hired past the game's cap through the save, and customers come K times as often.
+/// building (its west wall taken away, so they open onto the dining room), the extra queue places in rows beside the
+/// first, the extra workers are hired past the game's cap through the save, and customers come K times as often.
 /// <para>Meals have their normal length, so customers keep arriving, ordering, eating, tipping and leaving. Two things
 /// differ from the game, so that the restaurant rather than one station sets the pace: the cashier serves ten times
 /// (at load K, 10 K times) as quickly, and a <see cref="LoadDriver"/> plays the carrying nobody else does (it keeps
@@ -91,8 +91,14 @@ public sealed class LoadedRestaurant
                     });
                 },
             }).Build(s);
-            // The extra tables' floor: the street outside the entrance leads round to it.
-            if (load > 1 && built.Navigation != null) built.Navigation.FloorMin.X = ExtraTablesWestEdge(load) - 3f;
+            // The extra tables' floor, opened to the dining room: the west wall is taken away, so the walks to the
+            // extra tables go straight on from the queue instead of out of the door and round through the street.
+            if (load > 1 && built.Navigation != null)
+            {
+                built.Navigation.FloorMin.X = ExtraTablesWestEdge(load) - 3f;
+                foreach (var o in s.Objects)
+                    if (o.Name == "WallLeft") o.SetActive(false);
+            }
         });
         host.Frame(Dt);
         return new LoadedRestaurant(load, host, built, driver);
