@@ -23,6 +23,8 @@ namespace Benchmarks;
 /// tables eating, 35-75 visits a minute: the one counter serves about one customer a second, so past load 2 its
 /// queue is full and the extra seats fill only in part.</item>
 /// </list>
+/// From load 2 on, the extra tables stand west of the building with its west wall taken away, so their walks go
+/// straight on from the queue rather than out of the door and round through the street, which the game never asks.
 /// Customers keep arriving, eating, tipping and leaving for the whole run; the setup checks the claims, and the
 /// cleanup prints what the measured frames held. The device's network check (a wall-clock look-up on a pool thread,
 /// not part of the frame) answers a fixed "reachable", so its garbage is not counted as the frame's.

@@ -18,8 +18,8 @@ namespace TestSupport;
 /// The whole restaurant, built by the game's builder from a save with every station at its top level, run at a load.
 /// Load 1 is the game's restaurant: its eight tables (24 seats) and eight queue places, the five workers the game
 /// lets you hire, and 500 flights. Load K has K times each: the extra tables stand on a floor added west of the
-/// building (reached through the street), the extra queue places in rows beside the first, the extra workers are
-/// hired past the game's cap through the save, and customers come K times as often.
+/// building (its west wall taken away, so they open onto the dining room), the extra queue places in rows beside the
+/// first, the extra workers are hired past the game's cap through the save, and customers come K times as often.
 /// <para>Meals have their normal length, so customers keep arriving, ordering, eating, tipping and leaving. Two things
 /// differ from the game, so that the restaurant rather than one station sets the pace: the cashier serves ten times
 /// (at load K, 10 K times) as quickly, and a <see cref="LoadDriver"/> plays the carrying nobody else does (it keeps
@@ -91,8 +91,14 @@ public sealed class LoadedRestaurant
                     });
                 },
             }).Build(s);
-            // The extra tables' floor: the street outside the entrance leads round to it.
-            if (load > 1 && built.Navigation != null) built.Navigation.FloorMin.X = ExtraTablesWestEdge(load) - 3f;
+            // The extra tables' floor, opened to the dining room: the west wall is taken away, so the walks to the
+            // extra tables go straight on from the queue instead of out of the door and round through the street.
+            if (load > 1 && built.Navigation != null)
+            {
+                built.Navigation.FloorMin.X = ExtraTablesWestEdge(load) - 3f;
+                foreach (var o in s.Objects)
+                    if (o.Name == "WallLeft") o.SetActive(false);
+            }
         });
         host.Frame(Dt);
         return new LoadedRestaurant(load, host, built, driver);
@@ -106,9 +112,10 @@ public sealed class LoadedRestaurant
         return this;
     }
 
-    /// <summary>Grows the pools of customers, cars and items by half, as a much longer warm-up would: the rare rush past the
-    /// peak so far then takes from the pools instead of making objects in the measured frames. Each pooled item gets
-    /// its way back to the pool made now too, as its first flight to the bin would.</summary>
+    /// <summary>Grows the pools of customers and cars by half and those of items to as many again as exist of each,
+    /// as a much longer warm-up would: the rare rush past the peak so far then takes from the pools instead of making
+    /// objects in the measured frames. Each pooled item gets its way back to the pool made now too, as its first flight
+    /// to the bin would.</summary>
     private void FillPools()
     {
         var customers = Built.Customers!;
@@ -118,14 +125,17 @@ public sealed class LoadedRestaurant
         if (Built.DriveThru is { } lane)
         {
             var cars = new List<Game.Customers.DriveThru.CarHandler>();
-            for (var i = lane.PooledCars.Count + 3; i > 0; i--)
+            for (var i = lane.PooledCars.Count + Game.Customers.DriveThru.DriveThruManager.MaxCarsInLane; i > 0; i--)
                 if (lane.PooledCar is { } car) cars.Add(car);
             foreach (var car in cars) lane.PooledCar = car;
         }
         foreach (var type in new[] { ProductionItemType.Burger, ProductionItemType.Trash, ProductionItemType.Package })
         {
             var items = new List<ProductionItem>();
-            for (var i = ProductionManager.PooledCount(type) * 3 / 2 + 10; i > 0; i--) items.Add(ProductionManager.GetPoolObject(type));
+            var name = type.ToString();
+            var existing = 0;
+            foreach (var o in Host.Scene.Objects) if (o.Name == name) existing++;
+            for (var i = Math.Max(ProductionManager.PooledCount(type) * 3 / 2, existing) + 10; i > 0; i--) items.Add(ProductionManager.GetPoolObject(type));
             foreach (var item in items)
             {
                 ProductionManager.ReturnAction(item);

@@ -33,6 +33,8 @@ public sealed class NavAgent : Component
     private Vector3 _velocity;
     private bool _hasPath;
     private bool _stopped;
+    // Someone was within pushing reach at the last step.
+    private bool _crowded;
     private int _gridVersion;
     private float _remaining;
     private float _repathCooldown;
@@ -61,6 +63,9 @@ public sealed class NavAgent : Component
     public float RemainingDistance => _hasPath ? _remaining : 0f;
     public IReadOnlyList<Vector3> Corners => _corners;
     public int CurrentCorner => _corner;
+
+    // The reach of the push between two such bodies: a corner that near may be taken by a neighbour.
+    private float PassCornerWithin => 2f * Radius + 0.4f;
 
     private NavGrid? Grid => (Surface ??= NavSurface.Find(Scene))?.Grid;
 
@@ -160,8 +165,15 @@ public sealed class NavAgent : Component
 
         var pos = Transform.Position;
         var y = pos.Y;
-        // Skip corners already reached.
-        while (_corner < _corners.Count - 1 && FlatDistance(pos, _corners[_corner]) < 1e-3f) _corner++;
+        // Skip corners already reached. In a crowd nobody may ever stand on a corner itself (all paths round a
+        // doorpost share it), so there one near enough counts as passed once the corner after it is in sight.
+        var passWithin = _crowded ? PassCornerWithin : 1e-3f;
+        while (_corner < _corners.Count - 1)
+        {
+            var toCorner = FlatDistance(pos, _corners[_corner]);
+            if (toCorner >= 1e-3f && (toCorner >= passWithin || !grid.LineOfSight(pos, _corners[_corner + 1]))) break;
+            _corner++;
+        }
         var target = _corners[_corner];
         target.Y = y;
         var toTarget = target - pos;
@@ -181,6 +193,7 @@ public sealed class NavAgent : Component
         var desired = direction * speed;
 
         var inFreeCell = grid.IsWalkable(pos);
+        _crowded = false;
         if (Separation > 0f && inFreeCell) desired += SeparationPush(pos, direction, speed);
         desired = MathUtil.ClampMagnitude(desired, MathF.Max(speed, 1e-4f));
 
@@ -245,6 +258,7 @@ public sealed class NavAgent : Component
             away.Y = 0f;
             var d2 = away.LengthSquared();
             if (d2 >= range * range) continue;
+            _crowded = true;
             var d = MathF.Sqrt(d2);
             var weight = (range - d) / range;
             var awayDir = d > 1e-4f ? away / d : new Vector3(-direction.Z, 0f, direction.X);

@@ -102,6 +102,9 @@ public sealed partial class PhysicsWorld
 
     // ---- Trigger pass ----
 
+    // Compiled optimised at once: swapping its first quick copy for an optimised one in the middle of a long pass
+    // (on-stack replacement) crashed the runtime here with an access violation in Release builds.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     internal void Step(float fixedDeltaTime)
     {
         _ = fixedDeltaTime;

@@ -54,6 +54,9 @@ public sealed class UIManager : Component
     private int _currStarsTarget;
     private long _addedCount;
     private long _lastDisplayedCash;
+    private const float CountUpStep = 0.025f;
+    private bool _countingUp;
+    private float _nextCountUp;
     // Scaled seconds played and not yet counted into the play time, kept in double precision.
     private double _playTimeCarry;
     private bool _updateEconomyStats;
@@ -189,6 +192,7 @@ public sealed class UIManager : Component
     /// exact to the second.</summary>
     protected override void Update()
     {
+        if (_countingUp && Time.UnscaledTime >= _nextCountUp - 1e-6f) CountUp();
         _playTimeCarry += Time.DeltaTime;
         if (_playTimeCarry < 1d) return;
         var whole = Math.Floor(_playTimeCarry);
@@ -235,27 +239,27 @@ public sealed class UIManager : Component
             _lastDisplayedCash = 1;
             Extensions.PopUp(addCashText.Transform, 1.2f, 0.1f);
             addCashText.Text = "+ $";
-            StartRoutine(AddCashRoutine());
+            _countingUp = true;
+            _nextCountUp = Time.UnscaledTime + CountUpStep;
         }
         _addedCount = CashMath.Add(_addedCount, n);
     }
 
-    private IEnumerator AddCashRoutine()
+    // One step of the "+ $" count-up, every CountUpStep seconds of real time from the update: no routine is made for
+    // each streak of cash landing.
+    private void CountUp()
     {
-        while (true)
+        _nextCountUp = Time.UnscaledTime + CountUpStep;
+        var grown = MathF.Round(_lastDisplayedCash * 1.6f, MidpointRounding.ToEven);
+        var next = grown >= 9.2e18f ? long.MaxValue : (long)grown;
+        var shown = Math.Min(next, _addedCount);
+        _lastDisplayedCash = shown;
+        addCashText.SetFormat("+{0}", shown);
+        if (next > _addedCount)
         {
-            yield return Wait.RealSeconds(0.025f);
-            var grown = MathF.Round(_lastDisplayedCash * 1.6f, MidpointRounding.ToEven);
-            var next = grown >= 9.2e18f ? long.MaxValue : (long)grown;
-            var shown = Math.Min(next, _addedCount);
-            _lastDisplayedCash = shown;
-            addCashText.SetFormat("+{0}", shown);
-            if (next > _addedCount)
-            {
-                _addedCount = 0;
-                Extensions.PopDown(addCashText.Transform, 1.1f, 0.1f, 0.3f, true);
-                yield break;
-            }
+            _addedCount = 0;
+            _countingUp = false;
+            Extensions.PopDown(addCashText.Transform, 1.1f, 0.1f, 0.3f, true);
         }
     }
 
@@ -457,9 +461,13 @@ public sealed class UIManager : Component
 
     private IEnumerator CheckInternet()
     {
+        // One wait for every round, made again only when the setting changes.
+        var every = internetCheckTime;
+        var wait = Wait.RealSeconds(every);
         while (true)
         {
-            yield return Wait.RealSeconds(internetCheckTime);
+            if (internetCheckTime != every) wait = Wait.RealSeconds(every = internetCheckTime);
+            yield return wait;
             if (!ShowNoInternetPanel) yield break;
             InternetPanelCheck();
         }

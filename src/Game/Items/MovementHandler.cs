@@ -172,9 +172,11 @@ public sealed class MovementHandler : Component
     private void Append(in ItemObj record, Transform obj, Transform? follow, Action? onComplete)
     {
         if (_count == _items.Length && _removedCount > 0 && _walking == 0) Compact();
-        if (_count == _items.Length)
+        // Room for twice the flights in the air: landed ones stay as holes until they are half the table, so a table
+        // grown only when full would grow again long after the most flights were first in the air.
+        if (_count == _items.Length || 2 * (_count - _removedCount + 1) > _items.Length)
         {
-            var n = Math.Max(16, _count * 2);
+            var n = Math.Max(16, _items.Length * 2);
             Array.Resize(ref _items, n);
             Array.Resize(ref _objectTransforms, n);
             Array.Resize(ref _stackHolder, n);

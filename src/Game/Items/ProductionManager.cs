@@ -40,7 +40,10 @@ public sealed class ProductionManager : Component
         if (row._pooledItems.Count == 0)
         {
             var obj = m.InstantiateTheObject(row.itemTemplate!);
-            row._pooledItems.Enqueue(new ProductionItem(type, obj));
+            var made = new ProductionItem(type, obj);
+            // Its way back to the pool is made with it, not at its first return in the middle of play.
+            ReturnAction(made);
+            row._pooledItems.Enqueue(made);
         }
         var item = row._pooledItems.Dequeue();
         var t = item.itemObject!.Transform;

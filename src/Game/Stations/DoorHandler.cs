@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Engine.Core;
 using Engine.Maths;
@@ -22,9 +21,11 @@ public sealed class DoorHandler : Component
     public float rotationSpeed = 180f;
     public bool isDoorFunctional;
     public int enterCount;
-    private Routine? _doorMovingRoutine;
+    private bool _moving;
+    private Quaternion _firstTarget;
+    private Quaternion _secondTarget;
 
-    public bool IsMoving => _doorMovingRoutine is { IsRunning: true };
+    public bool IsMoving => _moving;
 
     protected override void Awake()
     {
@@ -53,11 +54,7 @@ public sealed class DoorHandler : Component
         StartLeaves(DoorState.Closed);
     }
 
-    private void StopMoving()
-    {
-        if (_doorMovingRoutine != null) StopRoutine(_doorMovingRoutine);
-        _doorMovingRoutine = null;
-    }
+    private void StopMoving() => _moving = false;
 
     private float AngleOf(int leaf, DoorState state) => state switch
     {
@@ -68,39 +65,33 @@ public sealed class DoorHandler : Component
 
     private void StartLeaves(DoorState state)
     {
-        if (doors.Length == 0) return;
-        _doorMovingRoutine = doors.Length < 2
-            ? StartRoutine(OpenSingleDoorRoutine(AngleOf(0, state)))
-            : StartRoutine(OpenDoubleDoorRoutine(AngleOf(0, state), AngleOf(1, state)));
+        if (doors.Length == 0 || !SceneObject.ActiveInHierarchy || IsDestroyed) return;
+        _firstTarget = MathUtil.Euler(0f, AngleOf(0, state), 0f);
+        if (doors.Length > 1) _secondTarget = MathUtil.Euler(0f, AngleOf(1, state), 0f);
+        _moving = true;
+        SwingLeaves();
     }
 
-    private IEnumerator OpenSingleDoorRoutine(float angle)
+    // The leaves swing a step each frame from the one they were sent in, with no routine made per opening.
+    protected override void Update()
     {
-        var leaf = doors[0].doorTrans.Transform;
-        var target = MathUtil.Euler(0f, angle, 0f);
-        while (Quaternion.Dot(leaf.Rotation, target) <= ArrivedDot)
-        {
-            if (isDoorFunctional) Turn(leaf, target);
-            yield return null;
-        }
+        if (_moving) SwingLeaves();
     }
 
-    private IEnumerator OpenDoubleDoorRoutine(float firstAngle, float secondAngle)
+    protected override void OnDisable() => _moving = false;
+
+    /// <summary>One step toward the targets; the first leaf decides when the movement ends.</summary>
+    private void SwingLeaves()
     {
         var first = doors[0].doorTrans.Transform;
-        var second = doors[1].doorTrans.Transform;
-        var firstTarget = MathUtil.Euler(0f, firstAngle, 0f);
-        var secondTarget = MathUtil.Euler(0f, secondAngle, 0f);
-        // The first leaf decides when the movement ends.
-        while (Quaternion.Dot(first.Rotation, firstTarget) <= ArrivedDot)
+        if (Quaternion.Dot(first.Rotation, _firstTarget) > ArrivedDot)
         {
-            if (isDoorFunctional)
-            {
-                Turn(first, firstTarget);
-                Turn(second, secondTarget);
-            }
-            yield return null;
+            _moving = false;
+            return;
         }
+        if (!isDoorFunctional) return;
+        Turn(first, _firstTarget);
+        if (doors.Length > 1) Turn(doors[1].doorTrans.Transform, _secondTarget);
     }
 
     /// <summary>At most <see cref="rotationSpeed"/> × the frame time degrees towards the target.</summary>

@@ -106,6 +106,35 @@ public class NavAgentTests
     }
 
     [Fact]
+    public void A_crowd_rounding_one_doorpost_all_get_through_the_door()
+    {
+        // Everyone's path turns at the same corner by the post; the crowd there never lets anyone stand on it.
+        var agents = new List<NavAgent>();
+        var targets = new List<Vector3>();
+        var scene = Scene.Load("t", s =>
+        {
+            AddSurface(s,
+                NavObstacle.Box(new Vector3(-3.5f, 0, 0), new Vector2(2.5f, 0.2f)),
+                NavObstacle.Box(new Vector3(3.5f, 0, 0), new Vector2(2.5f, 0.2f)));
+            for (var i = 0; i < 24; i++)
+            {
+                var a = AddAgent(s, "c" + i, new Vector3(-5f + 0.6f * (i % 6), 0, 1.2f + 0.8f * (i / 6)));
+                a.Radius = 0.3f;
+                a.Separation = 0.4f;
+                a.StoppingDistance = 0.05f;
+                agents.Add(a);
+                targets.Add(new Vector3(-5f + 0.6f * (i % 6), 0, -1.5f - 0.8f * (i / 6)));
+            }
+        });
+        scene.Step(0.02f);
+        for (var i = 0; i < agents.Count; i++) Assert.True(agents[i].SetDestination(targets[i]));
+        for (var f = 0; f < 1500 && agents.Exists(a => a.HasPath); f++) scene.Step(0.02f);
+        var left = agents.FindAll(a => a.Transform.Position.Z > 0f);
+        Assert.True(left.Count == 0, $"{left.Count} of {agents.Count} still behind the wall after 30 s, at " +
+            string.Join(", ", left.Select(a => $"({a.Transform.Position.X:0.00}, {a.Transform.Position.Z:0.00})")));
+    }
+
+    [Fact]
     public void A_wide_agent_joining_pushes_a_walker_as_far_as_its_body_reaches_and_far_ones_not_at_all()
     {
         NavAgent walker = null!, far = null!;

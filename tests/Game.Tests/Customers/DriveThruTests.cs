@@ -149,7 +149,20 @@ public class DriveThruTests
         f.RunUntil(() => vip.orderCount == 0, 10f);
         var landed = f.RunUntil(() => d.CurrentCar == null, 2f);
         Assert.InRange(landed, 0.5f + ProductionManager.MoveTime - 0.05f, 0.5f + ProductionManager.MoveTime + 0.1f);
-        f.RunUntil(() => vip.IsDestroyed, 20f);
+        f.RunUntil(() => !vip.SceneObject.ActiveSelf, 20f);
         Assert.Equal(VipState.WaitingToArrived, d.VipCarState);
+        Assert.DoesNotContain(vip, d.PooledCars);
+
+        // The next visit brings the same car back into the lane from its start, bubble hidden, still in its VIP look.
+        d.CallVipCar();
+        f.RunUntil(() => d.VipCar != null, 20f);
+        Assert.Same(vip.SceneObject, d.VipCar);
+        Assert.True(vip.isVip && vip.SceneObject.ActiveSelf);
+        Assert.NotNull(vip.Transform.Find("RoofLight"));
+        Assert.False(vip.orderCanvasPanel!.ActiveSelf);
+        Assert.True(d.LanePosition(vip) >= 0);
+        var start = vip.Transform.Position;
+        f.RunUntil(() => vip.CurrentWayPoint > 0, 20f);
+        Assert.NotEqual(start, vip.Transform.Position);
     }
 }

@@ -115,4 +115,26 @@ public sealed class DoorTests : IDisposable
         Assert.Equal(0, _door.enterCount);
         Assert.Equal(DoorState.Closed, _door.doorCurrentState);
     }
+
+    [Fact]
+    public void OpeningAndClosingMakeNoGarbageOnceTheDoorHasSwungOnce()
+    {
+        Build();
+        void Swing()
+        {
+            _door.EnterRestaurant();
+            Run(0.6f);
+            _door.CloseRestaurant();
+            Run(0.6f);
+            _door.ExitRestaurant();
+            Run(0.6f);
+            _door.CloseRestaurant();
+            Run(0.6f);
+        }
+        Swing();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Swing();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.False(_door.IsMoving);
+    }
 }

@@ -81,8 +81,8 @@ public sealed class CarHandler : Component, ICloneCallback
         var manager = DriveThruManager.Instance;
         if (isVip)
         {
-            manager?.VipCarPathCompleted();
-            SceneObject.Destroy(SceneObject);
+            if (manager != null) manager.VipCarPathCompleted(this);
+            else SceneObject.Destroy(SceneObject);
             return;
         }
         if (manager != null) manager.PooledCar = this;

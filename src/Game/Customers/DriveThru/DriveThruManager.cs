@@ -80,6 +80,7 @@ public sealed class DriveThruManager : Component, ITriggerAble, ICashierStation
     private float _vipSpawningTimer;
     private float _workerRequestTimer;
     private SceneObject? _vipCarTrans;
+    private SceneObject? _restingVipCar;
     public float lastChckTime;
     public SceneObject? emptyCounterIcon;
     public WorldSprite? spriteDriveThruCounter;
@@ -169,6 +170,12 @@ public sealed class DriveThruManager : Component, ITriggerAble, ICashierStation
         _countsOwned = true;
         WriteSavedCounts();
         if (level == 0) return;
+        // The VIP car's one copy is made with the lane, not in the middle of play.
+        if (vipCarHandler != null && !_restingVipCar.IsAlive() && !_vipCarTrans.IsAlive())
+        {
+            _restingVipCar = SceneObject.Instantiate(vipCarHandler.SceneObject, carsPool?.Transform);
+            _restingVipCar.SetActive(false);
+        }
 
         if (StationLevelPattern.Restoring)
         {
@@ -268,7 +275,15 @@ public sealed class DriveThruManager : Component, ITriggerAble, ICashierStation
         CarHandler? car;
         if (_vipCarState == VipState.ReadyToArrive && vipCarHandler != null)
         {
-            var copy = SceneObject.Instantiate(vipCarHandler.SceneObject, activeCars?.Transform);
+            // One copy of the VIP car serves every visit: it waits hidden between them, as the pooled cars do.
+            SceneObject copy;
+            if (_restingVipCar.IsAlive())
+            {
+                copy = _restingVipCar;
+                copy.Transform.SetParent(activeCars?.Transform, true);
+            }
+            else copy = SceneObject.Instantiate(vipCarHandler.SceneObject, activeCars?.Transform);
+            _restingVipCar = null;
             car = copy.GetComponent<CarHandler>()!;
             car.isVip = true;
             PlaceAtStart(car);
@@ -353,8 +368,13 @@ public sealed class DriveThruManager : Component, ITriggerAble, ICashierStation
         if (_vipCarState == VipState.WaitingToArrived) _vipCarState = VipState.ReadyToArrive;
     }
 
-    public void VipCarPathCompleted()
+    /// <summary>The VIP car has driven off: it is hidden until the next visit.</summary>
+    public void VipCarPathCompleted(CarHandler car)
     {
+        waitingCars.Remove(car);
+        car.Transform.SetParent(carsPool?.Transform, true);
+        car.SceneObject.SetActive(false);
+        _restingVipCar = car.SceneObject;
         _vipSpawningTimer = NextVipTime();
         _vipCarState = VipState.WaitingToArrived;
         _vipCarTrans = null;

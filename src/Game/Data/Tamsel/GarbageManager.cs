@@ -19,11 +19,15 @@ public sealed class GarbageManager : Component
     // A routine of this object: it ends with the object, so it never reads the settings of one that is gone.
     private IEnumerator Loop()
     {
+        // One wait for every round, made again only when the delay changes.
+        var waitedMs = -1;
+        Wait? wait = null;
         while (allowGarbageCollection)
         {
             var budget = (ulong)(Time.UnscaledDeltaTime * NANO_SECONDS_IN_A_MILLI_SECOND * collectGarbageInFrames);
             var waitMs = (int)(garbageCollectionDelay * MILLI_SECONDS_IN_A_SECOND);
-            yield return Wait.RealSeconds(waitMs / (float)MILLI_SECONDS_IN_A_SECOND);
+            if (wait == null || waitMs != waitedMs) wait = Wait.RealSeconds((waitedMs = waitMs) / (float)MILLI_SECONDS_IN_A_SECOND);
+            yield return wait;
             GarbageCollector.CollectIncremental(budget);
         }
     }
