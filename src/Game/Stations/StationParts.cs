@@ -30,12 +30,18 @@ internal static class StationParts
             c.Center = center;
         });
 
-    public static WorldSprite Icon(Scene scene, Transform parent, string name, string icon, Vector3 at) =>
-        ShapeKit.Child(scene, name, parent, at).AddComponent<WorldSprite>(w =>
+    /// <summary>An icon over a station; it comes down toward the station rather than leave the top of the screen.</summary>
+    public static WorldSprite Icon(Scene scene, Transform parent, string name, string icon, Vector3 at)
+    {
+        var o = ShapeKit.Child(scene, name, parent, at);
+        var sprite = o.AddComponent<WorldSprite>(w =>
         {
             w.Icon = icon;
             w.Size = new Vector2(0.8f, 0.8f);
         });
+        o.AddComponent<IconInView>();
+        return sprite;
+    }
 
     public static ParticleBurst Sparkles(Scene scene, Transform parent, Vector3 at) =>
         ShapeKit.Child(scene, "UpgradeParticles", parent, at).AddComponent<ParticleBurst>(p =>

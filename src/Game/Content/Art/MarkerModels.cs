@@ -49,11 +49,12 @@ public static class MarkerModels
     /// <summary>A downward arrow floating over its point, its tip at the object: a cone head under a round shaft.</summary>
     public static void GuideArrow(Scene scene, Transform arrow)
     {
-        var head = ShapeKit.Child(scene, "Head", arrow, new Vector3(0f, 0.3f, 0f));
-        // Turned over, so the point is at the bottom; much wider than the shaft, so it reads as an arrow's head.
+        var head = ShapeKit.Child(scene, "Head", arrow, new Vector3(0f, 0.45f, 0f));
+        // Turned over, so the point is at the bottom; about as tall as it is wide and three times the shaft's width,
+        // so seen from the camera's height it reads as an arrow's head and not as a disc.
         head.Transform.LocalRotation = MathUtil.Euler(180f, 0f, 0f);
-        ShapeKit.Add(head, ShapeKind.Cone, new Vector3(1f, 0.6f, 1f), Vector3.Zero, ArrowColour);
-        ShapeKit.Add(ShapeKit.Child(scene, "Shaft", arrow, Vector3.Zero), ShapeKind.Cylinder, new Vector3(0.36f, 0.7f, 0.36f), new Vector3(0f, 0.95f, 0f), ArrowColour);
+        ShapeKit.Add(head, ShapeKind.Cone, new Vector3(0.95f, 0.9f, 0.95f), Vector3.Zero, ArrowColour);
+        ShapeKit.Add(ShapeKit.Child(scene, "Shaft", arrow, Vector3.Zero), ShapeKind.Cylinder, new Vector3(0.32f, 0.85f, 0.32f), new Vector3(0f, 1.3f, 0f), ArrowColour);
     }
 
     // ---- Reward offers on the floor ----
