@@ -252,21 +252,27 @@ public sealed class NavAgent : Component
         foreach (var id in neighbours.Grid.Near(pos.X, pos.Z))
         {
             var other = agents[id];
-            if (other == this) continue;
-            var range = Radius + other.Radius + 0.4f;
-            var away = pos - other.Transform.Position;
-            away.Y = 0f;
-            var d2 = away.LengthSquared();
-            if (d2 >= range * range) continue;
-            _crowded = true;
-            var d = MathF.Sqrt(d2);
-            var weight = (range - d) / range;
-            var awayDir = d > 1e-4f ? away / d : new Vector3(-direction.Z, 0f, direction.X);
-            push += awayDir * weight;
-            // Someone ahead: both step to their right, so people meeting head on pass each other.
-            if (Vector3.Dot(-awayDir, direction) > 0.3f) push += new Vector3(direction.Z, 0f, -direction.X) * (weight * 0.6f);
+            if (other != this) PushFrom(ref push, pos, direction, other.Transform.Position, other.Radius);
         }
+        var bystanders = Scene.Registry<NavBystander>().Items;
+        for (var i = 0; i < bystanders.Count; i++) PushFrom(ref push, pos, direction, bystanders[i].Transform.Position, bystanders[i].Radius);
         return push * (Separation * speed);
+    }
+
+    private void PushFrom(ref Vector3 push, Vector3 pos, Vector3 direction, Vector3 other, float otherRadius)
+    {
+        var range = Radius + otherRadius + 0.4f;
+        var away = pos - other;
+        away.Y = 0f;
+        var d2 = away.LengthSquared();
+        if (d2 >= range * range) return;
+        _crowded = true;
+        var d = MathF.Sqrt(d2);
+        var weight = (range - d) / range;
+        var awayDir = d > 1e-4f ? away / d : new Vector3(-direction.Z, 0f, direction.X);
+        push += awayDir * weight;
+        // Someone ahead: both step to their right, so people meeting head on pass each other.
+        if (Vector3.Dot(-awayDir, direction) > 0.3f) push += new Vector3(direction.Z, 0f, -direction.X) * (weight * 0.6f);
     }
 
     /// <summary>The scene's walking agents in a <see cref="NeighbourGrid"/>, built again at the first separation query

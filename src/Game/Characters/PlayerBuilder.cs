@@ -3,6 +3,7 @@ using Engine.Animation;
 using Engine.Core;
 using Engine.Input;
 using Engine.Maths;
+using Engine.Navigation;
 using Engine.Physics;
 using Engine.Rendering;
 using Game.Content.Art;
@@ -37,6 +38,8 @@ public static class PlayerBuilder
             m.Center = new Vector3(0f, 0.9f, 0f);
         });
         player.AddComponent<PlayerTriggerHandler>();
+        // Customers and workers step round the player; the player walks through them, so nobody is ever stuck.
+        player.AddComponent<NavBystander>(b => b.Radius = 0.4f);
         var walls = player.AddComponent<WallDetector>();
         var holder = new SceneObject(scene, "StackHolder", player.Transform);
         holder.Transform.LocalPosition = new Vector3(0f, 1.0f, 0.55f);

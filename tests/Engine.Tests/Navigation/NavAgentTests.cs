@@ -106,6 +106,33 @@ public class NavAgentTests
     }
 
     [Fact]
+    public void A_walker_steps_round_a_bystander_on_its_way_and_still_arrives()
+    {
+        NavAgent agent = null!;
+        Transform person = null!;
+        var scene = Scene.Load("t", s =>
+        {
+            AddSurface(s);
+            agent = AddAgent(s, "customer", new Vector3(-4, 0, 0));
+            person = new SceneObject(s, "player").AddComponent<NavBystander>().Transform;
+            person.Position = new Vector3(0, 0, 0.05f); // standing on the straight way
+        });
+        scene.Step(0.02f);
+        agent.SetDestination(new Vector3(4, 0, 0));
+        var closest = float.MaxValue;
+        for (var i = 0; i < 600 && agent.HasPath; i++)
+        {
+            scene.Step(0.02f);
+            var d = agent.Transform.Position - person.Position;
+            d.Y = 0f;
+            closest = MathF.Min(closest, d.Length());
+        }
+        Assert.False(agent.HasPath);
+        Assert.True(Vector3.Distance(agent.Transform.Position, new Vector3(4, 0, 0)) < 0.2f, $"ended at {agent.Transform.Position}");
+        Assert.True(closest > 0.4f, $"walked through the bystander: centres {closest} apart");
+    }
+
+    [Fact]
     public void A_crowd_rounding_one_doorpost_all_get_through_the_door()
     {
         // Everyone's path turns at the same corner by the post; the crowd there never lets anyone stand on it.
