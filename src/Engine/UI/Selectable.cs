@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Core;
+using Engine.Rendering;
 
 namespace Engine.UI;
 
@@ -8,6 +9,10 @@ namespace Engine.UI;
 public abstract class Selectable : Component
 {
     public bool Interactable = true;
+
+    /// <summary>Multiplies the colour of the graphic on this object while it cannot be pressed, so a locked button
+    /// looks locked.</summary>
+    public Rgba DisabledTint = new(200, 200, 200, 128);
 
     /// <summary>Interactable itself and under no canvas group that locks it, as of the last layout pass.</summary>
     public bool IsInteractable

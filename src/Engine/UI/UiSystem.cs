@@ -167,11 +167,17 @@ public static class UiSystem
         return new UiRect(x0, y0, MathF.Abs(w), MathF.Abs(h));
     }
 
+    private static Rgba Tinted(Rgba c, Rgba t) =>
+        new((byte)(c.R * t.R / 255), (byte)(c.G * t.G / 255), (byte)(c.B * t.B / 255), (byte)(c.A * t.A / 255));
+
     private static void Emit(ref Walk walk, RectElement e, Graphic graphic, in Placement p, Vector2 size, float alpha)
     {
         UiDrawCommand cmd = default;
         cmd.Element = e;
-        cmd.Colour = alpha >= 1f ? graphic.Colour : graphic.Colour with { A = (byte)MathF.Round(graphic.Colour.A * alpha) };
+        var colour = graphic.Colour;
+        var selectable = e.SceneObject.GetComponent<Selectable>();
+        if (selectable is { Interactable: false }) colour = Tinted(colour, selectable.DisabledTint);
+        cmd.Colour = alpha >= 1f ? colour : colour with { A = (byte)MathF.Round(colour.A * alpha) };
         var scaleY = MathF.Abs(p.Scale.Y);
         if (graphic is Image image)
         {

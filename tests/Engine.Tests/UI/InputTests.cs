@@ -131,6 +131,29 @@ public class InputTests : UiTestBase
     }
 
     [Fact]
+    public void A_button_that_cannot_be_pressed_is_drawn_dimmed_and_its_label_is_not()
+    {
+        Button locked = null!, open = null!;
+        Build(_ =>
+        {
+            var hud = UiFactory.ScreenCanvas("hud");
+            locked = UiFactory.Button(hud.Transform, "locked", new Vector2(-200, 0), new Vector2(100, 60), new Rgba(250, 200, 40), () => { });
+            UiFactory.Label(locked.Transform, "AD", Vector2.Zero, new Vector2(90, 50), "AD", 30f, Rgba.Black);
+            open = UiFactory.Button(hud.Transform, "open", new Vector2(200, 0), new Vector2(100, 60), new Rgba(250, 200, 40), () => { });
+        });
+        locked.Interactable = false;
+        UiSystem.Layout();
+        Rgba ColourOf(string name) => UiSystem.ScreenCommands.ToArray().Single(c => c.Element.Name == name).Colour;
+        Assert.Equal(new Rgba(250, 200, 40), ColourOf("open"));
+        Assert.Equal(new Rgba(196, 156, 31, 128), ColourOf("locked"));
+        Assert.Equal(Rgba.Black, ColourOf("AD"));
+
+        locked.Interactable = true;
+        UiSystem.Layout();
+        Assert.Equal(new Rgba(250, 200, 40), ColourOf("locked"));
+    }
+
+    [Fact]
     public void Toggles_flip_on_click_and_report_only_changes()
     {
         Toggle toggle = null!;
