@@ -143,8 +143,13 @@ internal static class Geometry
 
     private static bool BoxRound(Collider box, Collider round)
     {
-        var d2 = SegmentBoxLocal(ToLocal(box, round.SegmentA), ToLocal(box, round.SegmentB), box.HalfExtents, out _, out _);
-        return d2 <= round.WorldRadius * round.WorldRadius;
+        var a = ToLocal(box, round.SegmentA);
+        var b = ToLocal(box, round.SegmentB);
+        var r2 = round.WorldRadius * round.WorldRadius;
+        // The search returns no more than either end gives, so an end within reach settles it without searching.
+        if (DistSqToBox(a, box.HalfExtents) <= r2) return true;
+        if ((b - a).LengthSquared() >= Eps && DistSqToBox(b, box.HalfExtents) <= r2) return true;
+        return SegmentBoxLocal(a, b, box.HalfExtents, out _, out _) <= r2;
     }
 
     /// <summary>Separating-axis test of two oriented boxes.</summary>

@@ -20,6 +20,10 @@ public sealed partial class PhysicsWorld
     private readonly List<Collider> _colliders = new(256);
     // Kept sorted on the lower x bound from step to step, so insertion sort runs in near-linear time.
     private readonly List<Collider> _sweep = new(256);
+    // The triggers of the sweep in its order, and for each place in the sweep the first trigger after it: a solid
+    // collider only pairs with triggers, so it never walks past the solids (long walls span many of them).
+    private readonly List<Collider> _sweepTriggers = new(128);
+    private int[] _nextTrigger = new int[256];
     private readonly List<Pair> _pairs = new(128);
     private readonly Dictionary<long, int> _pairIndex = new(128);
     private readonly List<TriggerEvent> _events = new(128);
@@ -40,7 +44,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Number of pairs currently inside each other (entered and not yet exited).</summary>
     public int ContactCount => _pairs.Count;
 
-    /// <summary>Pairs the sweep on x left to test in the last step (a measure of the broad phase's work).</summary>
+    /// <summary>Pairs with a trigger the sweep on x left to test in the last step (a measure of the broad phase's work).</summary>
     internal int SweepCandidates { get; private set; }
 
     // ---- Layer matrix ----
@@ -115,23 +119,44 @@ public sealed partial class PhysicsWorld
         SortSweep();
         var candidates = 0;
 
+        var triggers = _sweepTriggers;
+        triggers.Clear();
+        if (_nextTrigger.Length < n) _nextTrigger = new int[Math.Max(n, _nextTrigger.Length * 2)];
+        var nextTrigger = _nextTrigger;
+        for (var i = 0; i < n; i++)
+        {
+            var c = sweep[i];
+            if (c.IsTrigger) triggers.Add(c);
+            nextTrigger[i] = triggers.Count;
+        }
+        var triggerCount = triggers.Count;
+
+        // Pairs are touched in sweep order either way: for each collider, the later ones in order.
         for (var i = 0; i < n; i++)
         {
             var a = sweep[i];
             var ab = a.WorldBounds;
-            for (var j = i + 1; j < n; j++)
+            if (a.IsTrigger)
             {
-                var b = sweep[j];
-                ref readonly var bb = ref b.WorldBounds;
-                if (bb.Min.X > ab.Max.X) break;
-                candidates++;
-                if (!a.IsTrigger && !b.IsTrigger) continue;
-                if (bb.Min.Y > ab.Max.Y || bb.Max.Y < ab.Min.Y || bb.Min.Z > ab.Max.Z || bb.Max.Z < ab.Min.Z) continue;
-                var oa = a.SceneObject;
-                var ob = b.SceneObject;
-                if (!LayersMeet(oa.Layer, ob.Layer) || Related(oa, ob)) continue;
-                if (!Geometry.Overlap(a, b)) continue;
-                Touch(a, b);
+                for (var j = i + 1; j < n; j++)
+                {
+                    var b = sweep[j];
+                    ref readonly var bb = ref b.WorldBounds;
+                    if (bb.Min.X > ab.Max.X) break;
+                    candidates++;
+                    TryTouch(a, ab, b, bb);
+                }
+            }
+            else
+            {
+                for (var k = nextTrigger[i]; k < triggerCount; k++)
+                {
+                    var b = triggers[k];
+                    ref readonly var bb = ref b.WorldBounds;
+                    if (bb.Min.X > ab.Max.X) break;
+                    candidates++;
+                    TryTouch(a, ab, b, bb);
+                }
             }
         }
 
@@ -173,6 +198,17 @@ public sealed partial class PhysicsWorld
             Send(e.B, e.A, e.Phase);
         }
         _events.Clear();
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    private void TryTouch(Collider a, in Aabb ab, Collider b, in Aabb bb)
+    {
+        if (bb.Min.Y > ab.Max.Y || bb.Max.Y < ab.Min.Y || bb.Min.Z > ab.Max.Z || bb.Max.Z < ab.Min.Z) return;
+        var oa = a.SceneObject;
+        var ob = b.SceneObject;
+        if (!LayersMeet(oa.Layer, ob.Layer) || Related(oa, ob)) return;
+        if (!Geometry.Overlap(a, b)) return;
+        Touch(a, b);
     }
 
     private void SortSweep()

@@ -38,6 +38,7 @@ public sealed class ShapeAndQueryTests
         { "box", "sphere", 1.68f, 1.68f, 0f, 0f, true },
         { "box", "capsule", 1.49f, 0f, 0f, 0f, true },
         { "box", "capsule", 1.51f, 0f, 0f, 0f, false },
+        { "box", "capsule", 1.3f, 0f, 0f, 0f, true },         // only the middle of the axis reaches: both ends 0.58 off
         { "box", "capsule", 0f, 3.1f, 0f, 0f, false },        // capsule bottom 0.1 above the box top
         { "box", "capsule", 0f, 2.9f, 0f, 0f, true },
         { "box", "box", 1.99f, 0f, 0f, 0f, true },

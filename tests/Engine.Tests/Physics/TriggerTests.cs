@@ -229,6 +229,25 @@ public sealed class TriggerTests
     }
 
     [Fact]
+    public void A_long_solid_meets_every_trigger_along_it_past_the_solids_in_between_in_order()
+    {
+        TriggerLog wallLog = null!, crateLog = null!;
+        var scene = Scene.Load("t", _ =>
+        {
+            wallLog = Make.Box("wall", Vector3.Zero, new Vector3(20f, 1f, 1f)).Log();
+            for (var x = -9; x <= 9; x++) Make.Sphere("post" + x, new Vector3(x, 0f, 0f), 0.4f);
+            Make.Box("far", new Vector3(8f, 0f, 0f), Vector3.One, trigger: true);
+            Make.Box("near", new Vector3(-8f, 0f, 0f), Vector3.One, trigger: true);
+            Make.Box("middle", new Vector3(0.2f, 0f, 0f), Vector3.One, trigger: true);
+            Make.Box("beyond", new Vector3(12f, 0f, 0f), Vector3.One, trigger: true);
+            crateLog = Make.Box("crate", new Vector3(0f, 0f, 0f), new Vector3(0.5f)).Log();
+        });
+        scene.Step(0.02f);
+        Assert.Equal(new[] { "enter near", "enter middle", "enter far" }, wallLog.Events);
+        Assert.Equal(new[] { "enter middle" }, crateLog.Events);
+    }
+
+    [Fact]
     public void Only_pairs_with_a_trigger_that_meet_by_layer_and_are_not_kin_report()
     {
         TriggerLog solidLog = null!, childLog = null!, layerLog = null!, zoneLog = null!;
