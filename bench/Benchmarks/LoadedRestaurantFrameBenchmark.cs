@@ -19,7 +19,7 @@ namespace Benchmarks;
 /// eating, 30-50 visits a minute;</item>
 /// <item>load 4 (32 tables, 32 places, 20 workers, 2,000 flights): 75-110 customers (about 40 walking), 6-13
 /// tables eating, 50-80 visits a minute;</item>
-/// <item>load 8 (64 tables, 64 places, 40 workers, 4,000 flights): 130-150 customers (40-70 walking), about 10
+/// <item>load 8 (64 tables, 64 places, 40 workers, 4,000 flights): 130-150 customers (40-70 walking), 7-12
 /// tables eating, 35-75 visits a minute: the one counter serves about one customer a second, so past load 2 its
 /// queue is full and the extra seats fill only in part.</item>
 /// </list>

@@ -244,7 +244,7 @@ public sealed class LoadedRestaurant
         Load = load,
         Seconds = 60f,
         MeanCustomers = load switch { 1 => 15, 2 => 35, 4 => 70, _ => 120 },
-        MeanTablesEating = load switch { 1 => 1.5, 2 => 3, 4 => 5, _ => 8 },
+        MeanTablesEating = load switch { 1 => 1.5, 2 => 3, 4 => 5, _ => 7 },
         TablesThatAte = load switch { 1 => 6, 2 => 10, 4 => 16, _ => 20 },
         MeanWorkersBusy = 0.9 * WorkersPerLoad * load,
         MinFlights = FlightsPerLoad * load,

@@ -254,8 +254,13 @@ public sealed class NavAgent : Component
             var other = agents[id];
             if (other != this) PushFrom(ref push, pos, direction, other.Transform.Position, other.Radius);
         }
+        // Near its own spot a walker goes on to it even where someone stands, or a place in a queue could never be taken.
         var bystanders = Scene.Registry<NavBystander>().Items;
-        for (var i = 0; i < bystanders.Count; i++) PushFrom(ref push, pos, direction, bystanders[i].Transform.Position, bystanders[i].Radius);
+        for (var i = 0; i < bystanders.Count; i++)
+        {
+            var other = bystanders[i];
+            if (_remaining > Radius + other.Radius + 0.4f) PushFrom(ref push, pos, direction, other.Transform.Position, other.Radius);
+        }
         return push * (Separation * speed);
     }
 
