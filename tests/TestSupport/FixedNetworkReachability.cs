@@ -1,7 +1,5 @@
 using Engine.Devices;
 
-using TestSupport;
-
 namespace TestSupport;
 
 /// <summary>A network that is reachable or not as the test says.</summary>

@@ -1,7 +1,5 @@
 using Engine.Ads;
 
-using TestSupport;
-
 namespace TestSupport;
 
 /// <summary>Keeps playbacks open until the test ends them.</summary>

@@ -1,5 +1,3 @@
-using System.Runtime.InteropServices;
-
 namespace Desktop.Cli;
 
 internal enum FileType

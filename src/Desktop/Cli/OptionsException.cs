@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace Desktop.Cli;
 
 /// <summary>A bad command line or input file: the program prints the message and exits with code 2.</summary>

@@ -2,8 +2,6 @@ using System.Numerics;
 using Desktop.Cli;
 using Engine.Core;
 using Engine.Input;
-using Engine.Rendering;
-using Engine.UI;
 using Raylib_cs;
 
 namespace Desktop.Platform;

@@ -1,13 +1,4 @@
-using Desktop.Cli;
 using Desktop.Rendering;
-using Desktop.Ui;
-using Engine.Audio;
-using Engine.Core;
-using Engine.Devices;
-using Engine.Rendering;
-using Engine.UI;
-using Raylib_cs;
-using Camera = Engine.Rendering.Camera;
 
 namespace Desktop.Platform;
 

@@ -5,7 +5,6 @@ using Engine.Audio;
 using Engine.Core;
 using Engine.Devices;
 using Engine.Rendering;
-using Engine.UI;
 using Raylib_cs;
 using Camera = Engine.Rendering.Camera;
 

@@ -1,6 +1,3 @@
-using Engine.Audio;
-using Raylib_cs;
-
 namespace Desktop.Platform;
 
 /// <summary>The window cannot be opened here (no display); the message says why.</summary>

@@ -1,6 +1,3 @@
-using System.Numerics;
-using Engine.Rendering;
-
 namespace Desktop.Rendering;
 
 /// <summary>The unit meshes the renderer holds. A capsule is drawn as an open tube and two domes. Round shapes narrower

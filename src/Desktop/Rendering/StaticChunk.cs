@@ -1,6 +1,3 @@
-using System.Numerics;
-using Engine.Rendering;
-
 namespace Desktop.Rendering;
 
 /// <summary>The merged shapes of one floor cell and layer. <see cref="Version"/> goes up on each build, for the

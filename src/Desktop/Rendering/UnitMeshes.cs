@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Desktop.Rendering;
 
 /// <summary>The renderer's unit meshes, one per <see cref="MeshKind"/>, built once.</summary>

@@ -1,6 +1,3 @@
-using System.Numerics;
-using Engine.UI;
-
 namespace Desktop.Ui;
 
 /// <summary>Which loaded size draws text of a given size: the smallest at or above it (shrinking keeps edges sharp,

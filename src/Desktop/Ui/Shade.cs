@@ -1,7 +1,3 @@
-using System.Numerics;
-using System.Runtime.CompilerServices;
-using Engine.UI;
-
 namespace Desktop.Ui;
 
 /// <summary>How a triangle of a stand-in sprite is tinted: the element's colour, a darker or a lighter shade of it, or

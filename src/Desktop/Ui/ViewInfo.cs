@@ -1,8 +1,4 @@
 using System.Numerics;
-using Engine.Effects;
-using Engine.Rendering;
-using Engine.UI;
-using Raylib_cs;
 
 namespace Desktop.Ui;
 

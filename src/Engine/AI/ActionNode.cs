@@ -1,5 +1,3 @@
-using Engine.Core;
-
 namespace Engine.AI;
 
 /// <summary>An action given as code: <see cref="Update"/> is its tick; optional start and stop hooks.</summary>

@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace Engine.AI;
 
 /// <summary>The shared variables of one tree, by name. Lookups by name are for setup and for game code;

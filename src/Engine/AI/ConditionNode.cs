@@ -1,5 +1,3 @@
-using Engine.Core;
-
 namespace Engine.AI;
 
 /// <summary>A condition given as code.</summary>

@@ -1,7 +1,3 @@
-using System.Collections.Concurrent;
-using System.Reflection;
-using Engine.Core;
-
 namespace Engine.AI;
 
 /// <summary>A leaf that checks: success when <see cref="Check"/> holds, else failure, in the same tick.</summary>

@@ -1,5 +1,3 @@
-using Engine.Core;
-
 namespace Engine.AI;
 
 /// <summary>Reports a fixed status; useful to keep a branch of a parallel alive.</summary>

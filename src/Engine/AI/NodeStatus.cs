@@ -1,7 +1,3 @@
-using System.Collections.Concurrent;
-using System.Reflection;
-using Engine.Core;
-
 namespace Engine.AI;
 
 public enum NodeStatus

@@ -1,5 +1,3 @@
-using Engine.Core;
-
 namespace Engine.AI;
 
 /// <summary>Sets a blackboard variable and succeeds.</summary>

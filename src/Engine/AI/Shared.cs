@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace Engine.AI;
 
 /// <summary>A task field that is either its own constant or bound to a blackboard variable by name.

@@ -1,6 +1,3 @@
-using System.Collections.Concurrent;
-using Engine.Devices;
-
 namespace Engine.Ads;
 
 /// <summary>

@@ -1,10 +1,3 @@
-using System.Globalization;
-using System.Text;
-using System.Text.Json;
-using Engine.Core;
-using Engine.Devices;
-using Engine.Storage;
-
 namespace Engine.Analytics;
 
 /// <summary>Stand-in for the attribution services' ad-revenue records and in-app events.</summary>

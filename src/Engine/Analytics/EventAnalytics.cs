@@ -1,9 +1,4 @@
-using System.Globalization;
-using System.Text;
-using System.Text.Json;
 using Engine.Core;
-using Engine.Devices;
-using Engine.Storage;
 
 namespace Engine.Analytics;
 

@@ -3,7 +3,6 @@ using System.Text;
 using System.Text.Json;
 using Engine.Core;
 using Engine.Devices;
-using Engine.Storage;
 
 namespace Engine.Analytics;
 

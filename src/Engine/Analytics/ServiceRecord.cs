@@ -1,10 +1,3 @@
-using System.Globalization;
-using System.Text;
-using System.Text.Json;
-using Engine.Core;
-using Engine.Devices;
-using Engine.Storage;
-
 namespace Engine.Analytics;
 
 public sealed record ServiceRecord(string Service, string Kind, string Name, IReadOnlyList<KeyValuePair<string, object>> Parameters)

@@ -1,7 +1,3 @@
-using System.Runtime.InteropServices;
-using Engine.Core;
-using Engine.Maths;
-
 namespace Engine.Animation;
 
 public enum AnimatorParameterType

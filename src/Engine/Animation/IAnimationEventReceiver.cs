@@ -1,7 +1,3 @@
-using System.Runtime.InteropServices;
-using Engine.Core;
-using Engine.Maths;
-
 namespace Engine.Animation;
 
 /// <summary>Implemented by components on an animator's object that want its timed events by name.</summary>

@@ -1,7 +1,3 @@
-using System.Numerics;
-using Engine.Core;
-using Engine.Maths;
-
 namespace Engine.Cameras;
 
 /// <summary>Rotation axes (local Euler angles) a constraint leaves at rest.</summary>

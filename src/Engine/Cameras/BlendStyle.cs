@@ -1,5 +1,3 @@
-using Engine.Maths;
-
 namespace Engine.Cameras;
 
 /// <summary>How the director moves from one camera to the next.</summary>

@@ -1,6 +1,3 @@
-using System.Numerics;
-using Engine.Maths;
-
 namespace Engine.Cameras;
 
 /// <summary>One ring the free-orbit camera can sit on: a height above the target and a radius around it.</summary>

@@ -1,6 +1,3 @@
-using System.Collections.Concurrent;
-using System.Reflection;
-
 namespace Engine.Core;
 
 /// <summary>Which per-frame methods a component type overrides, found once per type so that

@@ -1,8 +1,3 @@
-using System.Collections;
-using System.Collections.Concurrent;
-using System.Numerics;
-using System.Reflection;
-
 namespace Engine.Core;
 
 /// <summary>Implemented by components that hold state a field-by-field copy should not share.</summary>

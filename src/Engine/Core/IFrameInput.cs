@@ -1,5 +1,4 @@
 using Engine.Input;
-using Engine.UI;
 
 namespace Engine.Core;
 

@@ -1,4 +1,3 @@
-using System.Diagnostics.CodeAnalysis;
 namespace Engine.Core;
 
 /// <summary>An object of the scene: a name, tag, layer, active flag, a transform and its components.</summary>

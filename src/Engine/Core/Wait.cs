@@ -1,5 +1,3 @@
-using System.Collections;
-
 namespace Engine.Core;
 
 /// <summary>What a routine waits for.</summary>

@@ -1,5 +1,3 @@
-using System.Collections;
-
 namespace Engine.Core;
 
 public sealed class WaitCondition(Func<bool> condition, bool until) : Wait

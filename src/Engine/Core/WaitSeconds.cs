@@ -1,5 +1,3 @@
-using System.Collections;
-
 namespace Engine.Core;
 
 /// <summary>Waits scaled seconds; a routine may yield the same instance many times.</summary>

@@ -1,6 +1,3 @@
-using System.Diagnostics;
-using System.Text;
-
 namespace Engine.Devices;
 
 /// <summary>Opens a link with whatever the desktop uses for it (mail program, browser).</summary>

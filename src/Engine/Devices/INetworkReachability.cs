@@ -1,7 +1,3 @@
-using System.Net.NetworkInformation;
-using System.Net.Sockets;
-using Engine.Core;
-
 namespace Engine.Devices;
 
 /// <summary>Whether the device could reach the internet now. Answers must be instant: the game asks from its frame.</summary>

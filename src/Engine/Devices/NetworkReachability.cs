@@ -1,7 +1,3 @@
-using System.Net.NetworkInformation;
-using System.Net.Sockets;
-using Engine.Core;
-
 namespace Engine.Devices;
 
 /// <summary>

@@ -1,8 +1,3 @@
-using System.Numerics;
-using Engine.Core;
-using Engine.Maths;
-using Engine.Rendering;
-
 namespace Engine.Effects;
 
 /// <summary>Directions a burst throws its particles in.</summary>

@@ -1,8 +1,3 @@
-using System.Numerics;
-using Engine.Core;
-using Engine.Maths;
-using Engine.Rendering;
-
 namespace Engine.Effects;
 
 /// <summary>How a world sprite is turned when drawn.</summary>

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Security.Cryptography;
 using Engine.Core;
 
 namespace Engine.Storage;

@@ -1,6 +1,3 @@
-using Engine.Core;
-using Engine.Rendering;
-
 namespace Engine.UI;
 
 public sealed class Image : Graphic

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Engine.UI;
 
 /// <summary>Names of the stand-in sprites the program knows how to draw. Any other name is drawn as a plain rectangle

@@ -1,9 +1,5 @@
-using System.Numerics;
-using Engine.Animation;
 using Engine.Core;
 using Engine.Maths;
-using Engine.Physics;
-using Engine.Tweening;
 
 namespace Game.Characters;
 

@@ -1,5 +1,4 @@
 using Engine.AI;
-using Game.Customers;
 using Game.Customers.Tasks;
 
 namespace Game.Characters;

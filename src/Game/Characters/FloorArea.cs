@@ -1,7 +1,4 @@
 using System.Numerics;
-using AddOns;
-using Engine.Core;
-using Engine.Physics;
 
 namespace Game.Characters;
 

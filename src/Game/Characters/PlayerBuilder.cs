@@ -2,7 +2,6 @@ using System.Numerics;
 using Engine.Animation;
 using Engine.Core;
 using Engine.Input;
-using Engine.Maths;
 using Engine.Navigation;
 using Engine.Physics;
 using Engine.Rendering;

@@ -1,6 +1,3 @@
-using Engine.Animation;
-using Engine.Core;
-
 namespace Game.Characters;
 
 /// <summary>A prop entry's pending switch.</summary>

@@ -1,6 +1,3 @@
-using Engine.Animation;
-using Engine.Core;
-
 namespace Game.Characters;
 
 /// <summary>Small objects a character shows in its hands in step with its clips.</summary>

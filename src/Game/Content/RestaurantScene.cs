@@ -1,19 +1,6 @@
 using System.Numerics;
 using Engine.Core;
-using Engine.Maths;
 using Engine.Rendering;
-using Game.Characters;
-using Game.Characters.Cameras;
-using Game.Customers;
-using Game.Customers.DriveThru;
-using Game.Customers.Workers;
-using Game.Data;
-using Game.Interface;
-using Game.Items;
-using Game.Progression;
-using Game.Services;
-using Game.Stations;
-using Tamsel.Core;
 
 namespace Game.Content;
 

@@ -1,7 +1,5 @@
-using System.Numerics;
 using Engine.Core;
 using Engine.Physics;
-using Engine.Rendering;
 
 namespace Game.Content;
 

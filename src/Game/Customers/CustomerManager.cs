@@ -1,7 +1,6 @@
 using AddOns;
 using Engine.Core;
 using Engine.Maths;
-using Game.Characters.Cameras;
 using Game.Data;
 using Game.Progression;
 using Game.Stations;

@@ -1,5 +1,4 @@
 using Engine.AI;
-using Engine.Core;
 using Game.Customers.Tasks;
 
 namespace Game.Customers;

@@ -1,10 +1,4 @@
-using Engine.AI;
 using Engine.Animation;
-using Engine.Core;
-using Game.Characters;
-using Game.Data;
-using Game.Items;
-using Game.Stations;
 
 namespace Game.Customers;
 

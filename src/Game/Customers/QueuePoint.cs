@@ -1,4 +1,3 @@
-using AddOns;
 using Engine.Core;
 
 namespace Game.Customers;

@@ -1,18 +1,4 @@
 using System.Numerics;
-using Engine.AI;
-using Engine.Animation;
-using Engine.Core;
-using Engine.Maths;
-using Engine.Navigation;
-using Engine.Physics;
-using Engine.Rendering;
-using Engine.UI;
-using Game.Characters;
-using Game.Content;
-using Game.Content.Art;
-using Game.Data;
-using Game.Items;
-using Game.Stations;
 
 namespace Game.Customers;
 

@@ -1,6 +1,3 @@
-using System.Globalization;
-using System.Text.Json;
-
 namespace Game.Data;
 
 /// <summary>A balance document that cannot be read: a sheet or column is missing or a cell has the wrong kind.</summary>

@@ -1,6 +1,3 @@
-using AddOns;
-using Engine.Maths;
-
 namespace Game.Data;
 
 internal static class LevelList

@@ -1,5 +1,4 @@
 using AddOns;
-using Engine.Maths;
 
 namespace Game.Data;
 

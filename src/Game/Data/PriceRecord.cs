@@ -1,6 +1,3 @@
-using AddOns;
-using Engine.Maths;
-
 namespace Game.Data;
 
 // The balance tables. Every group is a value record whose arrays are shared by its copies.

@@ -1,6 +1,3 @@
-using AddOns;
-using Engine.Maths;
-
 namespace Game.Data;
 
 /// <summary>One price row per unit: row i belongs to the unit with data index i.</summary>

@@ -1,5 +1,3 @@
-using System.Globalization;
-using AddOns;
 using Engine.Core;
 
 namespace Game.Data;

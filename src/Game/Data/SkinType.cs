@@ -1,7 +1,3 @@
-using System.Globalization;
-using AddOns;
-using Engine.Core;
-
 namespace Game.Data;
 
 /// <summary>Stations whose model changes with their level.</summary>

@@ -1,6 +1,3 @@
-using AddOns;
-using Engine.Maths;
-
 namespace Game.Data;
 
 /// <summary>Real-valued stats by level, indexed like <see cref="StatsRecord_int"/>.</summary>

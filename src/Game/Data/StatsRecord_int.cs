@@ -1,6 +1,3 @@
-using AddOns;
-using Engine.Maths;
-
 namespace Game.Data;
 
 /// <summary>Integer stats by level, 1-based: levels 0 and 1 read the first value, past the end the last.</summary>

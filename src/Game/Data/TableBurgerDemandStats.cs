@@ -1,6 +1,3 @@
-using AddOns;
-using Engine.Maths;
-
 namespace Game.Data;
 
 public struct TableBurgerDemandStats

@@ -1,6 +1,3 @@
-using AddOns;
-using Engine.Maths;
-
 namespace Game.Data;
 
 /// <summary>Rows picked by the number of built tables.</summary>

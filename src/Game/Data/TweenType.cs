@@ -1,6 +1,3 @@
-using System.Numerics;
-using Engine.Core;
-
 namespace Game.Data;
 
 public enum TweenType

@@ -1,7 +1,5 @@
 using Engine.Animation;
 using Engine.Core;
-using Game.Characters;
-using Game.Items;
 
 namespace Game.Interface;
 

@@ -1,5 +1,3 @@
-using Engine.Core;
-
 namespace Game.Interface;
 
 /// <summary>Where an offer appears: on the restaurant floor, or as a button at the side of the screen.</summary>

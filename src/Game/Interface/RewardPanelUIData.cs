@@ -1,9 +1,5 @@
-using System.Globalization;
-using AddOns;
 using Engine.Core;
 using Engine.UI;
-using Game.Data;
-using Game.Services;
 
 namespace Game.Interface;
 

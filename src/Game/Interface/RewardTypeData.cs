@@ -1,5 +1,3 @@
-using Engine.Core;
-
 namespace Game.Interface;
 
 /// <summary>The schedule of one category of offers.</summary>

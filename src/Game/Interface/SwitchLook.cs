@@ -1,7 +1,6 @@
 using Engine.Core;
 using Engine.Rendering;
 using Engine.UI;
-using Game.Services;
 
 namespace Game.Interface;
 

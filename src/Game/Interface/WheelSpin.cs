@@ -1,10 +1,7 @@
-using System.Numerics;
 using Engine.Animation;
 using Engine.Core;
 using Engine.Maths;
-using Engine.Rendering;
 using Game.Characters;
-using Game.Content.Art;
 
 namespace Game.Interface;
 

@@ -1,6 +1,5 @@
 using Engine.Core;
 using Engine.UI;
-using Game.Customers;
 using Game.Customers.Workers;
 using Game.Data;
 using Game.Services;

@@ -1,5 +1,3 @@
-using Engine.Core;
-
 namespace Game.Items;
 
 /// <summary>How a zone paces its item moves.</summary>

@@ -1,5 +1,3 @@
-using Engine.Core;
-
 namespace Game.Items;
 
 /// <summary>Which flight a zone gives its items.</summary>

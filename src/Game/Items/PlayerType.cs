@@ -1,5 +1,3 @@
-using Engine.Core;
-
 namespace Game.Items;
 
 /// <summary>The owner kind of a carried stack.</summary>

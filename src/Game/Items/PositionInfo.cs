@@ -1,6 +1,5 @@
 using System.Numerics;
 using Engine.Core;
-using Game.Characters;
 
 namespace Game.Items;
 

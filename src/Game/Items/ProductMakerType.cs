@@ -1,5 +1,3 @@
-using Engine.Core;
-
 namespace Game.Items;
 
 /// <summary>Scene label of a maker; read by no code.</summary>

@@ -1,6 +1,4 @@
-using AddOns;
 using Engine.Core;
-using Engine.Tweening;
 
 namespace Game.Items;
 

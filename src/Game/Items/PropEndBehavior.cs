@@ -1,8 +1,3 @@
-using System.Numerics;
-using Engine.Animation;
-using Engine.Core;
-using Game.Characters;
-
 namespace Game.Items;
 
 public enum PropEndBehavior

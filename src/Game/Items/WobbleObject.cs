@@ -1,5 +1,4 @@
 using System.Numerics;
-using Engine.Jobs;
 
 namespace Game.Items;
 

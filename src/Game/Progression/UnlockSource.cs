@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Game.Progression;
 
 /// <summary>How a unit may be paid for; set per unlocker in the scene. Cash paying works whatever the flags say.</summary>

@@ -1,5 +1,3 @@
-using Engine.Core;
-
 namespace Game.Services;
 
 /// <summary>The ad layer behind <see cref="IRewardedAdService"/>.</summary>

@@ -1,7 +1,5 @@
-using System.Numerics;
 using Engine.Core;
 using Engine.Devices;
-using Engine.Rendering;
 using Engine.UI;
 
 namespace Game.Services;

@@ -1,5 +1,3 @@
-using Engine.Ads;
-
 namespace Game.Services;
 
 /// <summary>The unit id and format of the ad held for one format, passed with every paid impression.</summary>

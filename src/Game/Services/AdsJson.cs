@@ -1,7 +1,5 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
-using Engine.Devices;
-using Engine.Storage;
 
 namespace Game.Services;
 

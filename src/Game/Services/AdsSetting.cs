@@ -1,8 +1,3 @@
-using System.Text.Json;
-using System.Text.Json.Serialization;
-using Engine.Devices;
-using Engine.Storage;
-
 namespace Game.Services;
 
 /// <summary>The ad layer's switches. Loaded from Assets/Ads/AdsSettings.json; the layer changes the loaded copy at

@@ -1,10 +1,6 @@
 using System.Globalization;
-using System.Numerics;
 using Engine.Core;
-using Engine.Rendering;
 using Engine.UI;
-using Game.Data;
-using Game.Interface;
 
 namespace Game.Services;
 

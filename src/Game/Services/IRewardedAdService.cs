@@ -1,5 +1,3 @@
-using Engine.Core;
-
 namespace Game.Services;
 
 /// <summary>What unlockers and offers need of the ad layer: whether a rewarded ad can be shown, and showing one.</summary>

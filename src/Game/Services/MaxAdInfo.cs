@@ -1,5 +1,3 @@
-using Engine.Ads;
-
 namespace Game.Services;
 
 /// <summary>What MAX passes with every paid impression.</summary>

@@ -1,6 +1,5 @@
 using Engine.Core;
 using Engine.Devices;
-using Engine.Maths;
 using Engine.UI;
 using Game.Data;
 using Game.Interface;

@@ -1,8 +1,6 @@
 using System.Numerics;
-using Engine.Audio;
 using Engine.Core;
 using Engine.Effects;
-using Engine.Physics;
 using Engine.Rendering;
 using Game.Content.Art;
 using Game.Customers;

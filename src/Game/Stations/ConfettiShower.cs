@@ -1,11 +1,5 @@
-using System.Numerics;
 using Engine.Core;
 using Engine.Effects;
-using Engine.Maths;
-using Engine.Physics;
-using Engine.Rendering;
-using Game.Content;
-using Game.Content.Art;
 
 namespace Game.Stations;
 

@@ -1,9 +1,3 @@
-using System.Collections;
-using System.Numerics;
-using Engine.Core;
-using Engine.Maths;
-using Engine.Physics;
-
 namespace Game.Stations;
 
 public enum DoorState

@@ -1,7 +1,4 @@
-using System.Collections;
-using System.Numerics;
 using Engine.Core;
-using Engine.Maths;
 using Engine.Physics;
 
 namespace Game.Stations;

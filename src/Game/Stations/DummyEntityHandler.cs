@@ -1,9 +1,5 @@
 using System.Numerics;
 using Engine.Core;
-using Engine.Physics;
-using Game.Characters;
-using Game.Data;
-using Game.Interface;
 
 namespace Game.Stations;
 

@@ -1,6 +1,4 @@
 using System.Numerics;
-using Engine.Core;
-using Engine.Physics;
 using Game.Characters;
 using Game.Data;
 using Game.Interface;

@@ -2,7 +2,6 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Rendering;
 using Game.Content.Art;
-using Game.Data;
 using Game.Items;
 
 namespace Game.Stations;

@@ -1,7 +1,6 @@
 using AddOns;
 using Engine.Animation;
 using Engine.Core;
-using Game.Customers;
 using Game.Customers.Workers;
 using Game.Data;
 using Game.Interface;

@@ -1,12 +1,9 @@
 using System.Numerics;
-using Engine.Audio;
 using Engine.Core;
 using Engine.Effects;
 using Engine.Physics;
 using Engine.Rendering;
 using Game.Content.Art;
-using Game.Customers;
-using Game.Data;
 using Game.Items;
 
 namespace Game.Stations;

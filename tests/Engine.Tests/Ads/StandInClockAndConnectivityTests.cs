@@ -1,7 +1,6 @@
 using Engine.Ads;
 using Engine.Devices;
 using TestSupport;
-using Xunit;
 
 namespace Engine.Tests.Ads;
 

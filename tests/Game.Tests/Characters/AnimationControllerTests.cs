@@ -6,7 +6,6 @@ using Game.Characters;
 using Game.Content.Art;
 using Game.Customers;
 using Game.Interface;
-using Game.Stations;
 using TestSupport;
 
 namespace Game.Tests.Characters;

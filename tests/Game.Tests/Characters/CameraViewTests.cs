@@ -2,7 +2,6 @@ using System.Numerics;
 using Engine.Cameras;
 using Engine.Core;
 using Engine.Rendering;
-using Game.Characters;
 using Game.Characters.Cameras;
 using Game.Content;
 

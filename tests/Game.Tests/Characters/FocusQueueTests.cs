@@ -1,6 +1,5 @@
 using System.Numerics;
 using Engine.Cameras;
-using Game.Characters;
 using Game.Characters.Cameras;
 
 namespace Game.Tests.Characters;

@@ -2,7 +2,6 @@ using System.Numerics;
 using Engine.Animation;
 using Engine.Core;
 using Game.Characters;
-using Game.Customers;
 using Game.Customers.Workers;
 using Game.Data;
 using Game.Interface;

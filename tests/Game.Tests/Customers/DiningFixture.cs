@@ -1,11 +1,9 @@
-using System.Numerics;
 using Engine.Core;
 using Engine.Maths;
 using Game.Characters;
 using Game.Content;
 using Game.Customers;
 using Game.Data;
-using Game.Interface;
 using Game.Items;
 using Game.Progression;
 using Game.Stations;

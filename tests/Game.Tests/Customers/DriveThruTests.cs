@@ -7,7 +7,6 @@ using Game.Interface;
 using Game.Items;
 using Game.Stations;
 using Game.Tests.Stations;
-using Xunit;
 
 namespace Game.Tests.Customers;
 

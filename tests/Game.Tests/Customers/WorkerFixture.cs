@@ -4,7 +4,6 @@ using Game.Content;
 using Game.Customers;
 using Game.Customers.Workers;
 using Game.Data;
-using Game.Interface;
 using Game.Items;
 using Game.Progression;
 using Game.Stations;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Game.Customers;
 using Game.Customers.Workers;
 using Game.Data;
 

@@ -1,7 +1,6 @@
 using Engine.Core;
 using Game.Customers;
 using Game.Customers.Workers;
-using Game.Items;
 using Xunit.Abstractions;
 
 namespace Game.Tests.Customers;

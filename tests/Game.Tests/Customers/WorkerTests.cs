@@ -1,4 +1,3 @@
-using System.Numerics;
 using Game.Customers;
 using Game.Customers.Workers;
 using Game.Data;

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Game.Data;
 using Game.Interface;
 using Game.Progression;
 

@@ -1,4 +1,3 @@
-using Engine.Core;
 using Engine.Rendering;
 using Game.Characters;
 using Game.Content;

@@ -1,5 +1,3 @@
-using Engine.Audio;
-using Engine.Core;
 using Game.Data;
 using Game.Interface;
 using Game.Progression;

@@ -1,5 +1,4 @@
 using Engine.Analytics;
-using Engine.Core;
 using Game.Data;
 using Game.Interface;
 using Game.Services;

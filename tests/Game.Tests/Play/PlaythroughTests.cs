@@ -7,7 +7,6 @@ using Game.Content;
 using Game.Data;
 using Game.Interface;
 using Game.Progression;
-using Game.Stations;
 using TestSupport;
 using TestSupport.AutoPlay;
 using Xunit.Abstractions;

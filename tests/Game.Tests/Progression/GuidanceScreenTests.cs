@@ -1,6 +1,5 @@
 using System.Numerics;
 using Engine.Input;
-using Engine.Physics;
 using Engine.Rendering;
 using Engine.UI;
 using Game.Content;

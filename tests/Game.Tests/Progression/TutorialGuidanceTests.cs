@@ -6,10 +6,8 @@ using Game.Characters;
 using Game.Content;
 using Game.Data;
 using Game.Interface;
-using Game.Items;
 using Game.Progression;
 using Game.Services;
-using Game.Stations;
 using TestSupport;
 using EngineCamera = Engine.Rendering.Camera;
 

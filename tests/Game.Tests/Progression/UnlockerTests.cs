@@ -1,12 +1,9 @@
 using Engine.Core;
-using Engine.Storage;
 using Game.Content;
 using Game.Data;
 using Game.Interface;
-using Game.Items;
 using Game.Progression;
 using Game.Services;
-using Game.Stations;
 using Qorv.GT;
 using TestSupport;
 

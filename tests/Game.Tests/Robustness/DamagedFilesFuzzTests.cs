@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Text;
 using System.Text.Json;
 using Engine.Core;
@@ -12,7 +11,6 @@ using Game.Data;
 using Game.Interface;
 using Game.Items;
 using Game.Progression;
-using Game.Services;
 using Game.Stations;
 using TestSupport;
 using Store = Engine.Preferences.Preferences;

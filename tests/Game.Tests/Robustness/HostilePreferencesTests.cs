@@ -1,4 +1,3 @@
-using Engine.Core;
 using Engine.Rendering;
 using Game.Content;
 using Game.Data;

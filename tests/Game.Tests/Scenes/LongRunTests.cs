@@ -1,5 +1,4 @@
 using Engine.Core;
-using Game.Characters;
 using Game.Content;
 using Game.Customers;
 using Game.Customers.DriveThru;

@@ -3,7 +3,6 @@ using Engine.Core;
 using Engine.Maths;
 using Engine.Rendering;
 using Game.Content;
-using Game.Customers.DriveThru;
 
 using TestSupport;
 

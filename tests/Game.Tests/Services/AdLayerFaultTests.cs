@@ -1,4 +1,3 @@
-using Engine.Ads;
 using Engine.Analytics;
 using Engine.Core;
 using Engine.Devices;

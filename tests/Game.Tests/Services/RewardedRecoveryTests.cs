@@ -1,7 +1,5 @@
-using Engine.Ads;
 using Engine.Devices;
 using Engine.UI;
-using Game.Data;
 using Game.Interface;
 using Game.Services;
 using Game.Tests.Interface;

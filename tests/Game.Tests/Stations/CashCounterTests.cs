@@ -2,7 +2,6 @@ using System.Numerics;
 using Game.Data;
 using Game.Progression;
 using Game.Stations;
-using Xunit;
 
 namespace Game.Tests.Stations;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Engine.Core;
 using Game.Interface;
 using Game.Stations;
 using Game.Tests.Characters;

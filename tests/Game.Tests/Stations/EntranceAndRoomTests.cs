@@ -1,7 +1,4 @@
 using System.Numerics;
-using Engine.Core;
-using Engine.Maths;
-using Engine.Physics;
 using Game.Characters;
 using Game.Characters.Cameras;
 using Game.Content;

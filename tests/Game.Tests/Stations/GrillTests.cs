@@ -1,8 +1,6 @@
-using Engine.Animation;
 using Game.Data;
 using Game.Items;
 using Game.Stations;
-using Xunit;
 
 namespace Game.Tests.Stations;
 

@@ -4,7 +4,6 @@ using Game.Items;
 using Game.Progression;
 using Game.Stations;
 using TestSupport;
-using Xunit;
 
 namespace Game.Tests.Stations;
 

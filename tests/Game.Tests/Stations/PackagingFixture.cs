@@ -1,10 +1,7 @@
 using Engine.Core;
 using Game.Content;
-using Game.Customers;
 using Game.Customers.DriveThru;
 using Game.Data;
-using Game.Interface;
-using Game.Items;
 using Game.Progression;
 using Game.Stations;
 using TestSupport;

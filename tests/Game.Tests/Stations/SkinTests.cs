@@ -1,7 +1,6 @@
 using Engine.Core;
 using Game.Data;
 using TestSupport;
-using Xunit;
 
 namespace Game.Tests.Stations;
 

@@ -1,11 +1,8 @@
 using System.Numerics;
 using Engine.Core;
-using Engine.Rendering;
 using Game.Characters;
 using Game.Content;
-using Game.Customers.Tasks;
 using Game.Data;
-using Game.Interface;
 using Game.Items;
 using Game.Progression;
 using Game.Stations;

@@ -1,6 +1,4 @@
 using Engine.Cameras;
-using Engine.Core;
-using Engine.Maths;
 
 namespace Game.Characters.Cameras;
 

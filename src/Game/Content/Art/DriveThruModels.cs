@@ -1,17 +1,7 @@
 using System.Numerics;
-using Engine.Audio;
 using Engine.Core;
-using Engine.Effects;
-using Engine.Navigation;
-using Engine.Physics;
 using Engine.Rendering;
-using Engine.UI;
-using Game.Content;
-using Game.Content.Art;
-using Game.Customers.DriveThru;
 using Game.Data;
-using Game.Items;
-using Game.Stations;
 
 namespace Game.Content.Art;
 

@@ -1,7 +1,5 @@
 using System.Numerics;
 using Engine.Core;
-using Engine.Maths;
-using Engine.UI;
 
 namespace Game.Content.Art;
 

@@ -1,9 +1,4 @@
-using System.Numerics;
-using Engine.Animation;
-using Engine.Core;
-using Engine.Maths;
 using Engine.Rendering;
-using Game.Characters;
 
 namespace Game.Content.Art;
 

@@ -1,9 +1,7 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.Rendering;
-using Game.Content.Art;
 using Game.Data;
-using Game.Items;
 using Game.Stations;
 
 namespace Game.Content.Art;

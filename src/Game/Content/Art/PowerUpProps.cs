@@ -4,7 +4,6 @@ using Engine.Core;
 using Engine.Maths;
 using Engine.Rendering;
 using Game.Characters;
-using Game.Content.Art;
 
 using Game.Interface;
 

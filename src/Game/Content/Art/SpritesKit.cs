@@ -1,10 +1,3 @@
-using System.Numerics;
-using Engine.Core;
-using Engine.Maths;
-using Engine.Rendering;
-using Engine.UI;
-using Game.Interface;
-
 namespace Game.Content.Art;
 
 /// <summary>Sprite names the game's own looks add to the stand-in set.</summary>

@@ -2,10 +2,7 @@ using System.Numerics;
 using Engine.Animation;
 using Engine.Core;
 using Engine.Rendering;
-using Game.Content.Art;
-using Game.Customers.DriveThru;
 using Game.Data;
-using Game.Stations;
 
 namespace Game.Content.Art;
 

@@ -1,6 +1,4 @@
-using System.Numerics;
 using Engine.AI;
-using Engine.Core;
 using Engine.Navigation;
 using Game.Characters;
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using Engine.AI;
 using Engine.Core;
 using Engine.Navigation;
-using Game.Characters;
 
 namespace Game.Customers.Tasks;
 

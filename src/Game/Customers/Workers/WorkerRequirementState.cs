@@ -1,6 +1,3 @@
-using Engine.Core;
-using Game.Items;
-
 namespace Game.Customers.Workers;
 
 /// <summary>Held by each station that asks for workers: whether it may ask now.</summary>

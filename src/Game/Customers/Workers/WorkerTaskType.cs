@@ -1,6 +1,3 @@
-using Engine.Core;
-using Game.Items;
-
 namespace Game.Customers.Workers;
 
 public enum WorkerTaskType
