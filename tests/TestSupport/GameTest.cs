@@ -143,34 +143,18 @@ public class GameTest : IDisposable
     public Restaurant FullyBuilt()
     {
         var p = Sheets;
-        static byte Top(PricingRecords sheet, int row) => (byte)sheet.Row(row).Count;
-        T[] Units<T>(PricingRecords sheet, Func<byte, T> make) =>
-            Enumerable.Range(0, sheet.Count).Select(i => make(Top(sheet, i))).ToArray();
         var upgrades = (byte)(p.playerUpgradesPricing.speedPricingRecord.Count + 1);
         var workerLevels = (byte)(p.waiterUpgradesPricing.speedPricingRecord.Count + 1);
-        return new Restaurant
+        return SavedGames.AllBuilt(p, new PlayerData
         {
-            playerData = new PlayerData
-            {
-                currentProfitUpLevel = upgrades,
-                currentSpeedLevel = upgrades,
-                currentCapacityLevel = upgrades,
-                workerHiringCount = (byte)p.waiterUpgradesPricing.hiringPricingRecord.Count,
-                workerSpeedLevel = workerLevels,
-                workerCapacityLevel = workerLevels,
-                structExists = true,
-            },
-            entrance = new Entrance { level = Top(p.entrancePricing, 0), structExists = true },
-            playerOffice = new PlayerOffice { level = Top(p.playerOfficePricing, 0), structExists = true },
-            hrRoom = new HrRoom { level = Top(p.hrRoomPricing, 0), structExists = true },
-            tables = Units(p.tablePricing, l => new Table { level = l }),
-            cookingStations = Units(p.cookingStationPricing, l => new CookingStation { level = l }),
-            cashCounters = Units(p.cashCounterPricing, l => new CashCounter { level = l }),
-            driveThruCounters = Units(p.driveThruCounterPricing, l => new DriveThruCounter { level = l }),
-            packagingCounters = Units(p.packagingCounterPricing, l => new PackagingCounter { level = l }),
-            cashCounterCashiers = Units(p.cashCounterCashierPricing, l => new Cashier { level = l }),
-            driveThruCashiers = Units(p.driveThruCashierPricing, l => new Cashier { level = l }),
-        };
+            currentProfitUpLevel = upgrades,
+            currentSpeedLevel = upgrades,
+            currentCapacityLevel = upgrades,
+            workerHiringCount = (byte)p.waiterUpgradesPricing.hiringPricingRecord.Count,
+            workerSpeedLevel = workerLevels,
+            workerCapacityLevel = workerLevels,
+            structExists = true,
+        });
     }
 
     /// <summary><paramref name="save"/> with every unit the tutorial has had built before <paramref name="step"/> at level 1

@@ -324,38 +324,16 @@ public sealed class LoadedRestaurant
 
     /// <summary>Every unit at the last level of its sheet, the player's and workers' upgrades at their first, the
     /// hiring count at the load's workers.</summary>
-    public static Restaurant TopLevelSave(in Pricings p, int load)
+    public static Restaurant TopLevelSave(in Pricings p, int load) => SavedGames.AllBuilt(p, new PlayerData
     {
-        static T[] Units<T>(PricingRecords sheet, Func<byte, T> make)
-        {
-            var a = new T[sheet.Count];
-            for (var i = 0; i < a.Length; i++) a[i] = make((byte)sheet.Row(i).Count);
-            return a;
-        }
-        return new Restaurant
-        {
-            playerData = new PlayerData
-            {
-                workerHiringCount = (byte)(WorkersPerLoad * load),
-                currentProfitUpLevel = 1,
-                currentSpeedLevel = 1,
-                currentCapacityLevel = 1,
-                workerSpeedLevel = 1,
-                workerCapacityLevel = 1,
-                structExists = true,
-            },
-            entrance = new Entrance { level = (byte)p.entrancePricing.Row(0).Count, structExists = true },
-            playerOffice = new PlayerOffice { level = (byte)p.playerOfficePricing.Row(0).Count, structExists = true },
-            hrRoom = new HrRoom { level = (byte)p.hrRoomPricing.Row(0).Count, structExists = true },
-            tables = Units(p.tablePricing, l => new Table { level = l }),
-            cookingStations = Units(p.cookingStationPricing, l => new CookingStation { level = l }),
-            cashCounters = Units(p.cashCounterPricing, l => new CashCounter { level = l }),
-            driveThruCounters = Units(p.driveThruCounterPricing, l => new DriveThruCounter { level = l }),
-            packagingCounters = Units(p.packagingCounterPricing, l => new PackagingCounter { level = l }),
-            cashCounterCashiers = Units(p.cashCounterCashierPricing, l => new Cashier { level = l }),
-            driveThruCashiers = Units(p.driveThruCashierPricing, l => new Cashier { level = l }),
-        };
-    }
+        workerHiringCount = (byte)(WorkersPerLoad * load),
+        currentProfitUpLevel = 1,
+        currentSpeedLevel = 1,
+        currentCapacityLevel = 1,
+        workerSpeedLevel = 1,
+        workerCapacityLevel = 1,
+        structExists = true,
+    });
 
     /// <summary>Queue places past the game's eight: rows beside the first, stepping away from the counter and back.</summary>
     private static void AddQueuePlaces(Scene scene, CashCounterHandler counter, int load)

@@ -63,25 +63,7 @@ public sealed class LooksTests : GameTest
     [Fact]
     public void Every_walking_customer_shows_a_figure_over_its_shadow()
     {
-        var p = Sheets;
-        var save = new Restaurant
-        {
-            playerData = new PlayerData { structExists = true },
-            entrance = new Entrance { level = 1, structExists = true },
-            playerOffice = new PlayerOffice { structExists = true },
-            hrRoom = new HrRoom { structExists = true },
-            tables = new Table[p.tablePricing.Count],
-            cookingStations = new CookingStation[p.cookingStationPricing.Count],
-            cashCounters = new CashCounter[p.cashCounterPricing.Count],
-            driveThruCounters = new DriveThruCounter[p.driveThruCounterPricing.Count],
-            packagingCounters = new PackagingCounter[p.packagingCounterPricing.Count],
-            cashCounterCashiers = new Cashier[p.cashCounterCashierPricing.Count],
-            driveThruCashiers = new Cashier[p.driveThruCashierPricing.Count],
-        };
-        save.tables[0].level = 1;
-        save.cookingStations[0].level = 1;
-        save.cashCounters[0].level = 1;
-        save.cashCounterCashiers[0].level = 1;
+        var save = BuiltUpTo(new Restaurant { playerData = new PlayerData { structExists = true } }, TutorialState.CashierUnlocked);
         Screen.Width = 1280;
         Screen.Height = 720;
         Start(RestaurantBuilder.Full with { SplashSeconds = 1f, CustomerGapTime = 1f }, save, TutorialState.CashierUnlocked);
