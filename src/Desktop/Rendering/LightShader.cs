@@ -19,6 +19,25 @@ internal static class LightShader
         }
         """;
 
+    /// <summary>The light both lit fragment shaders share: a colour lit by the sun and the sky/ground ambient, on the
+    /// face the pixel's world position slopes across.</summary>
+    private const string Lighting =
+        """
+        uniform vec3 lightDir;
+        uniform vec3 lightColour;
+        uniform vec3 skyAmbient;
+        uniform vec3 groundAmbient;
+        vec3 Lit(vec3 colour)
+        {
+            vec3 n = cross(dFdy(worldPosition), dFdx(worldPosition));
+            float len = length(n);
+            n = len > 1e-20 ? n / len : vec3(0.0, 1.0, 0.0);
+            float diffuse = max(dot(n, lightDir), 0.0);
+            vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
+            return colour * (ambient + lightColour * diffuse);
+        }
+        """;
+
     // Faces are shaded flat from the slope of the world position across the pixel. Software GL runs vertices on one
     // thread and pixels on all of them, so the normal is worked out per pixel and meshes share their corners.
     // Screen x and y map to the camera's right and up; in this left-handed world cross(up, right) faces the camera.
@@ -27,20 +46,14 @@ internal static class LightShader
         #version 330
         in vec3 worldPosition;
         uniform vec4 colDiffuse;
-        uniform vec3 lightDir;
-        uniform vec3 lightColour;
-        uniform vec3 skyAmbient;
-        uniform vec3 groundAmbient;
         uniform float unlit;
         out vec4 finalColor;
+
+        """ + Lighting + """
+
         void main()
         {
-            vec3 n = cross(dFdy(worldPosition), dFdx(worldPosition));
-            float len = length(n);
-            n = len > 1e-20 ? n / len : vec3(0.0, 1.0, 0.0);
-            float diffuse = max(dot(n, lightDir), 0.0);
-            vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
-            vec3 lit = colDiffuse.rgb * (ambient + lightColour * diffuse);
+            vec3 lit = Lit(colDiffuse.rgb);
             finalColor = vec4(mix(lit, colDiffuse.rgb, unlit), colDiffuse.a);
         }
         """;
@@ -67,19 +80,13 @@ internal static class LightShader
         #version 330
         in vec3 worldPosition;
         in vec4 shapeColour;
-        uniform vec3 lightDir;
-        uniform vec3 lightColour;
-        uniform vec3 skyAmbient;
-        uniform vec3 groundAmbient;
         out vec4 finalColor;
+
+        """ + Lighting + """
+
         void main()
         {
-            vec3 n = cross(dFdy(worldPosition), dFdx(worldPosition));
-            float len = length(n);
-            n = len > 1e-20 ? n / len : vec3(0.0, 1.0, 0.0);
-            float diffuse = max(dot(n, lightDir), 0.0);
-            vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
-            vec3 lit = shapeColour.rgb * (ambient + lightColour * diffuse);
+            vec3 lit = Lit(shapeColour.rgb);
             finalColor = vec4(mix(shapeColour.rgb, lit, shapeColour.a), 1.0);
         }
         """;
