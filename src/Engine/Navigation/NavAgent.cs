@@ -40,6 +40,7 @@ public sealed class NavAgent : Component
     private float _repathCooldown;
     private NavPathStatus _status;
     private AgentNeighbours? _neighbours;
+    private ComponentRegistry<NavBystander>? _bystanders;
     // This agent's point in the scene's neighbour grid, and the grid build it belongs to.
     private int _gridPoint = -1;
     private int _gridBuild = -1;
@@ -255,7 +256,7 @@ public sealed class NavAgent : Component
             if (other != this) PushFrom(ref push, pos, direction, other.Transform.Position, other.Radius);
         }
         // Near its own spot a walker goes on to it even where someone stands, or a place in a queue could never be taken.
-        var bystanders = Scene.Registry<NavBystander>().Items;
+        var bystanders = (_bystanders ??= Scene.Registry<NavBystander>()).Items;
         for (var i = 0; i < bystanders.Count; i++)
         {
             var other = bystanders[i];

@@ -129,17 +129,13 @@ public static class UiSystem
         var graphic = obj.GetComponent<Graphic>();
         var shown = graphic != null && graphic.IsActiveAndEnabled;
         var hasArea = size.X * placement.Scale.X != 0f && size.Y * placement.Scale.Y != 0f;
+        var selectable = obj.GetComponent<Selectable>();
         if (shown && hasArea && alpha > 0f && graphic!.Colour.A > 0)
-            Emit(ref walk, e, graphic, placement, size, alpha);
+            Emit(ref walk, e, graphic, selectable, placement, size, alpha);
 
         if (!world && blocks && hasArea)
         {
-            var catches = shown && graphic!.RaycastTarget;
-            if (!catches)
-            {
-                var s = obj.GetComponent<Selectable>();
-                catches = s != null && s.IsActiveAndEnabled;
-            }
+            var catches = (shown && graphic!.RaycastTarget) || (selectable != null && selectable.IsActiveAndEnabled);
             if (catches) AddTarget(e);
         }
 
@@ -170,12 +166,11 @@ public static class UiSystem
     private static Rgba Tinted(Rgba c, Rgba t) =>
         new((byte)(c.R * t.R / 255), (byte)(c.G * t.G / 255), (byte)(c.B * t.B / 255), (byte)(c.A * t.A / 255));
 
-    private static void Emit(ref Walk walk, RectElement e, Graphic graphic, in Placement p, Vector2 size, float alpha)
+    private static void Emit(ref Walk walk, RectElement e, Graphic graphic, Selectable? selectable, in Placement p, Vector2 size, float alpha)
     {
         UiDrawCommand cmd = default;
         cmd.Element = e;
         var colour = graphic.Colour;
-        var selectable = e.SceneObject.GetComponent<Selectable>();
         if (selectable is { Interactable: false }) colour = Tinted(colour, selectable.DisabledTint);
         cmd.Colour = alpha >= 1f ? colour : colour with { A = (byte)MathF.Round(colour.A * alpha) };
         var scaleY = MathF.Abs(p.Scale.Y);
