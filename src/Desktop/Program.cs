@@ -62,6 +62,8 @@ internal static class Program
     {
         // Before anything is loaded: a start that cannot show a window touches no file.
         if (!options.Headless && !Window.CanOpen(out var why)) throw new NoDisplayException(why);
+        // Before the scene build's thread starts: the environment is changed only while nothing else reads it.
+        if (!options.Headless) NoComposeTable.Apply();
         if (options.BenchRender) return RenderBench.Run();
         if (options.CheckOrientation) return OrientationCheck.Run();
 
