@@ -81,8 +81,9 @@ internal static class Program
             Scene.Load(RestaurantScene.SceneName, RestaurantScene.Build);
             return HeadlessRun(options, script, signals);
         }
-        // The window opens while the scene is built: neither needs the other, and each takes about as long.
-        return new GameLoop(options, script, signals, SceneBuild.Start(RestaurantScene.SceneName, RestaurantScene.Build)).Run();
+        // The window opens while the scene is built and the font rasterised: none needs the others.
+        var fonts = Desktop.Ui.FontPrefetch.Start();
+        return new GameLoop(options, script, signals, SceneBuild.Start(RestaurantScene.SceneName, RestaurantScene.Build), fonts).Run();
     }
 
     /// <summary>The scene built on a thread of its own, with this thread's random numbers, which it hands back.</summary>

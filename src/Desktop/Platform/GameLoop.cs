@@ -12,7 +12,7 @@ namespace Desktop.Platform;
 
 /// <summary>The windowed game: step the current scene once per frame, lay out and draw it with its interface, feed input;
 /// quit through the scene.</summary>
-internal sealed class GameLoop(DesktopOptions options, ScriptedInput? script, QuitSignals signals, Program.SceneBuild build)
+internal sealed class GameLoop(DesktopOptions options, ScriptedInput? script, QuitSignals signals, Program.SceneBuild build, FontPrefetch fonts)
 {
     // A stalled frame (window dragged, debugger) must not become one huge step.
     private const float MaxFrameTime = 0.25f;
@@ -35,7 +35,7 @@ internal sealed class GameLoop(DesktopOptions options, ScriptedInput? script, Qu
         try
         {
             renderer = new ShapeRenderer();
-            ui = new UiRenderer();
+            ui = new UiRenderer(fonts);
             build.Wait();
             // After the build, which must see the game as before the window: nothing it starts plays into the device
             // from the building thread, and the frame rate it asks for follows the display from here on.

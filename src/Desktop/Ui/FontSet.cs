@@ -3,77 +3,77 @@ using Raylib_cs;
 
 namespace Desktop.Ui;
 
-/// <summary>One font at a few pixel sizes (the window library bakes a texture per size), or its built-in font when no
-/// TrueType file could be loaded. A size is baked the first time text is drawn at it: the start draws only a few of
-/// them, and baking all of them cost a tenth of the start.</summary>
+/// <summary>One font at a few pixel sizes (a texture per size), or the window library's built-in font when no TrueType
+/// file could be loaded. The sizes are rasterised away from the window thread (<see cref="FontPrefetch"/>); a size's
+/// texture is uploaded the first time text is drawn at it: the start draws only a few of them.</summary>
 internal sealed unsafe class FontSet : IDisposable
 {
     private readonly Font[] _fonts;
     private readonly bool[] _baked;
     private readonly GlyphTable?[] _tables;
     private readonly int[] _sizes;
-    private readonly byte[]? _file;
-    private readonly string _fileType;
-    private int[]? _codepoints;
+    private readonly FontPrefetch? _source;
     private bool _owned;
 
     public bool IsTrueType => _owned;
 
-    private FontSet(int[] sizes, byte[]? file, string fileType)
+    private FontSet(int[] sizes, FontPrefetch? source)
     {
-        _fileType = fileType;
         _sizes = sizes;
-        _file = file;
-        _owned = file != null;
+        _source = source;
+        _owned = source != null;
         _fonts = new Font[sizes.Length];
         _baked = new bool[sizes.Length];
         _tables = new GlyphTable?[sizes.Length];
     }
 
-    public static FontSet Load()
+    /// <summary>The prefetched font, or the built-in one when no TrueType file could be read (waits for the file).</summary>
+    public static FontSet Load(FontPrefetch source)
     {
-        var path = FontLocator.Find();
-        byte[]? file = null;
-        try
-        {
-            if (path != null) file = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            file = null;
-        }
-        if (file != null) return new FontSet(FontSizes.Loaded, file, Path.GetExtension(path!).ToLowerInvariant());
-        return new FontSet([Raylib.GetFontDefault().BaseSize], null, "");
+        if (source.File().File != null) return new FontSet(source.Sizes, source);
+        source.Dispose();
+        return new FontSet([Raylib.GetFontDefault().BaseSize], null);
     }
 
-    /// <summary>The size's font, baked now if it is the first use; a size that cannot be baked draws with the
-    /// built-in font.</summary>
+    /// <summary>The size's font, its atlas uploaded now if it is the first use; a size that cannot be rasterised draws
+    /// with the built-in font.</summary>
     private ref Font FontAt(int index)
     {
         if (_baked[index]) return ref _fonts[index];
         _baked[index] = true;
         var font = default(Font);
-        if (_file != null)
+        if (_source != null)
         {
-            _codepoints ??= Codepoints();
-            font = Raylib.LoadFontFromMemory(_fileType, _file, _sizes[index], _codepoints, _codepoints.Length);
-            if (Raylib.IsFontValid(font) && font.Texture.Id != 0)
-                // Drawn a little smaller or tilted most of the time: smooth sampling keeps edges clean.
-                Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-            else font = default;
+            var r = _source.Take(index);
+            if (r.IsValid)
+            {
+                // As the window library assembles a font loaded from memory.
+                font = new Font
+                {
+                    BaseSize = _sizes[index],
+                    GlyphCount = _source.Codepoints.Length,
+                    GlyphPadding = FontPrefetch.GlyphPadding,
+                    Glyphs = r.Glyphs,
+                    Recs = r.Recs,
+                    Texture = Raylib.LoadTextureFromImage(r.Atlas),
+                };
+                Raylib.UnloadImage(r.Atlas);
+                if (Raylib.IsFontValid(font) && font.Texture.Id != 0)
+                {
+                    // Drawn a little smaller or tilted most of the time: smooth sampling keeps edges clean.
+                    Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+                }
+                else
+                {
+                    if (font.Texture.Id != 0) Raylib.UnloadTexture(font.Texture);
+                    FontPrefetch.Free(new FontPrefetch.Raster(r.Glyphs, r.Recs, default), font.GlyphCount);
+                    font = default;
+                }
+            }
+            else FontPrefetch.Free(r, _source.Codepoints.Length);
         }
         _fonts[index] = font.Texture.Id != 0 ? font : Raylib.GetFontDefault();
         return ref _fonts[index];
-    }
-
-    /// <summary>Printable ASCII, Latin-1 and the few typographic signs a game's texts use.</summary>
-    private static int[] Codepoints()
-    {
-        var list = new List<int>(200);
-        for (var c = 32; c < 127; c++) list.Add(c);
-        for (var c = 160; c < 256; c++) list.Add(c);
-        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2191, 0x2193, 0x2713]);
-        return list.ToArray();
     }
 
     private static GlyphTable Table(Font font)
@@ -104,6 +104,7 @@ internal sealed unsafe class FontSet : IDisposable
     public void Dispose()
     {
         if (!_owned) return;
+        _source!.Dispose();
         var builtIn = Raylib.GetFontDefault().Texture.Id;
         for (var i = 0; i < _fonts.Length; i++)
             if (_baked[i] && _fonts[i].Texture.Id != 0 && _fonts[i].Texture.Id != builtIn) Raylib.UnloadFont(_fonts[i]);

@@ -31,7 +31,8 @@ internal sealed class UiRenderer : IDisposable
     /// <summary>Screen commands built again in the last frame (the rest came from the cache).</summary>
     public int ScreenRebuilt => _screenCache.Rebuilt;
 
-    public UiRenderer() => _fonts = FontSet.Load();
+    /// <param name="fonts">The font being prefetched since the start; null starts it now and waits for it.</param>
+    public UiRenderer(FontPrefetch? fonts = null) => _fonts = FontSet.Load(fonts ?? FontPrefetch.Start());
 
     public bool HasTrueTypeFont => _fonts.IsTrueType;
 
