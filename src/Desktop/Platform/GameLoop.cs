@@ -5,6 +5,7 @@ using Engine.Audio;
 using Engine.Core;
 using Engine.Devices;
 using Engine.Rendering;
+using Engine.UI;
 using Raylib_cs;
 using Camera = Engine.Rendering.Camera;
 
@@ -62,7 +63,9 @@ internal sealed class GameLoop(DesktopOptions options, ScriptedInput? script, Qu
 
                 var last = options.Frames is { } n && frame >= n;
                 Raylib.BeginDrawing();
-                DrawFrame(renderer, ui);
+                // The first frame goes on screen as soon as it can: under a cover (the loading splash) the world is
+                // not drawn, and its first draw (merging the still shapes, compiling the shaders) waits a frame.
+                DrawFrame(renderer, ui, world: frame > 1 || !ScreenCover.Covers(UiSystem.ScreenCommands, Screen.Width, Screen.Height));
                 if (last && options.ScreenshotPath != null)
                 {
                     Window.Screenshot(options.ScreenshotPath);
@@ -94,7 +97,8 @@ internal sealed class GameLoop(DesktopOptions options, ScriptedInput? script, Qu
         }
     }
 
-    private void DrawFrame(ShapeRenderer renderer, UiRenderer ui)
+    /// <param name="world">False draws only what lies over the world, for a frame whose interface covers it.</param>
+    private void DrawFrame(ShapeRenderer renderer, UiRenderer ui, bool world = true)
     {
         var scene = Scene.Current;
         if (scene == null)
@@ -102,18 +106,22 @@ internal sealed class GameLoop(DesktopOptions options, ScriptedInput? script, Qu
             Raylib.ClearBackground(Color.Black);
             return;
         }
-        var camera = Camera.Main;
-        var now = ClockSeconds();
-        var nudge = camera != null && _nudge.Active(now) ? _nudge.Offset(now, camera.Transform.Rotation) : System.Numerics.Vector3.Zero;
-        if (renderer.Begin(scene, camera, Screen.Width, Screen.Height, nudge, out var view))
-        {
-            renderer.DrawShapes();
-            ui.DrawWorld(scene, view);
-            renderer.End();
-        }
+        if (world) DrawWorld(renderer, ui, scene);
+        else Raylib.ClearBackground(Color.Black);
         ui.DrawScreen();
         _input.Draw();
         if (options.Dev) _status.Draw(renderer);
+    }
+
+    private void DrawWorld(ShapeRenderer renderer, UiRenderer ui, Scene scene)
+    {
+        var camera = Camera.Main;
+        var now = ClockSeconds();
+        var nudge = camera != null && _nudge.Active(now) ? _nudge.Offset(now, camera.Transform.Rotation) : System.Numerics.Vector3.Zero;
+        if (!renderer.Begin(scene, camera, Screen.Width, Screen.Height, nudge, out var view)) return;
+        renderer.DrawShapes();
+        ui.DrawWorld(scene, view);
+        renderer.End();
     }
 
     /// <summary>Follows the device's vibrator (the game may swap it) so its requests shake the view.</summary>
