@@ -41,9 +41,10 @@ internal static unsafe class Window
         return true;
     }
 
+    /// <summary>Opens the window; the program checked <see cref="CanOpen"/> before loading anything (checking again here
+    /// cost tens of milliseconds of the start).</summary>
     public static void Open(bool dev, (int Width, int Height)? size = null)
     {
-        if (!CanOpen(out var why)) throw new NoDisplayException(why);
         Raylib.SetTraceLogLevel(dev ? TraceLogLevel.Info : TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(Width, Height, Title);
