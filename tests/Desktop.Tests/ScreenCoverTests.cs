@@ -40,9 +40,14 @@ public sealed class ScreenCoverTests
     public void Only_an_opaque_plain_rectangle_over_the_whole_picture_covers_it(string why, UiDrawCommand cover, bool covers)
     {
         UiDrawCommand[] commands = [Rect(10, 10, 200, 40), cover, Rect(500, 300, 100, 100, sprite: Sprites.Circle)];
-        Assert.True(covers == ScreenCover.Covers(commands, W, H), why);
+        Assert.True((covers ? 1 : -1) == ScreenCover.Last(commands, W, H), why);
     }
 
     [Fact]
-    public void Nothing_covers_an_empty_interface() => Assert.False(ScreenCover.Covers([], W, H));
+    public void The_last_cover_is_the_one_that_hides_the_rest()
+    {
+        UiDrawCommand[] commands = [Rect(0, 0, W, H), Rect(10, 10, 200, 40), Rect(0, 0, W, H), Rect(0, 0, W, H, alpha: 128)];
+        Assert.Equal(2, ScreenCover.Last(commands, W, H));
+        Assert.Equal(-1, ScreenCover.Last([], W, H));
+    }
 }

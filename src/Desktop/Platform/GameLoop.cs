@@ -63,9 +63,10 @@ internal sealed class GameLoop(DesktopOptions options, ScriptedInput? script, Qu
 
                 var last = options.Frames is { } n && frame >= n;
                 Raylib.BeginDrawing();
-                // The first frame goes on screen as soon as it can: under a cover (the loading splash) the world is
-                // not drawn, and its first draw (merging the still shapes, compiling the shaders) waits a frame.
-                DrawFrame(renderer, ui, world: frame > 1 || !ScreenCover.Covers(UiSystem.ScreenCommands, Screen.Width, Screen.Height));
+                // The first frame goes on screen as soon as it can: under a cover (the loading splash) neither the world
+                // nor the interface beneath it is drawn, and their first draw (merging the still shapes, compiling the
+                // shaders, laying out the texts) waits a frame.
+                DrawFrame(renderer, ui, frame == 1 ? ScreenCover.Last(UiSystem.ScreenCommands, Screen.Width, Screen.Height) : -1);
                 if (last && options.ScreenshotPath != null)
                 {
                     Window.Screenshot(options.ScreenshotPath);
@@ -97,8 +98,9 @@ internal sealed class GameLoop(DesktopOptions options, ScriptedInput? script, Qu
         }
     }
 
-    /// <param name="world">False draws only what lies over the world, for a frame whose interface covers it.</param>
-    private void DrawFrame(ShapeRenderer renderer, UiRenderer ui, bool world = true)
+    /// <param name="cover">The place of a screen command that covers the picture: only it and what lies over it are
+    /// drawn. -1 draws everything.</param>
+    private void DrawFrame(ShapeRenderer renderer, UiRenderer ui, int cover = -1)
     {
         var scene = Scene.Current;
         if (scene == null)
@@ -106,9 +108,9 @@ internal sealed class GameLoop(DesktopOptions options, ScriptedInput? script, Qu
             Raylib.ClearBackground(Color.Black);
             return;
         }
-        if (world) DrawWorld(renderer, ui, scene);
+        if (cover < 0) DrawWorld(renderer, ui, scene);
         else Raylib.ClearBackground(Color.Black);
-        ui.DrawScreen();
+        ui.DrawScreen(Math.Max(cover, 0));
         _input.Draw();
         if (options.Dev) _status.Draw(renderer);
     }

@@ -77,15 +77,16 @@ internal sealed class UiRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
     }
 
-    /// <summary>After the 3D pass: the screen canvases in list order (later on top).</summary>
-    public void DrawScreen()
+    /// <summary>After the 3D pass: the screen canvases in list order (later on top), from place
+    /// <paramref name="from"/> on (the commands before it are hidden; they are built when next drawn).</summary>
+    public void DrawScreen(int from = 0)
     {
         var commands = UiSystem.ScreenCommands;
         _screenCache.BeginFrame(commands.Length);
         if (commands.Length == 0) return;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
-        for (var i = 0; i < commands.Length; i++)
+        for (var i = from; i < commands.Length; i++)
         {
             ref readonly var cmd = ref commands[i];
             var run = _screenCache.Run(i, cmd, out var build);
