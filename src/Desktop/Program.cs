@@ -100,7 +100,8 @@ internal static class Program
                 try
                 {
                     RandomSource.Use(random);
-                    Scene.Load(name, build);
+                    // The build sets preferences one after another; each set would go to the disk on its own.
+                    using (Engine.Preferences.Preferences.Deferred()) Scene.Load(name, build);
                 }
                 catch (Exception e)
                 {
