@@ -21,11 +21,12 @@ internal sealed class FrameRateReport(int? frames)
         _end = now;
     }
 
-    public void Print(ShapeRenderer renderer)
+    /// <param name="renderer">Null when no frame drew the world.</param>
+    public void Print(ShapeRenderer? renderer)
     {
         if (frames == null || _firstFrameMs < 0) return;
         var seconds = System.Diagnostics.Stopwatch.GetElapsedTime(_halfStart, _end).TotalSeconds;
         var fps = _measured > 0 && seconds > 0 ? _measured / seconds : 0;
-        Console.WriteLine($"window: first frame on screen {_firstFrameMs:0} ms after the process started; {fps:0.0} fps over the last {_measured} frames; last frame {renderer.ShapeCount} shapes ({renderer.CulledCount} culled), {renderer.DrawCalls} draws");
+        Console.WriteLine($"window: first frame on screen {_firstFrameMs:0} ms after the process started; {fps:0.0} fps over the last {_measured} frames; last frame {renderer?.ShapeCount ?? 0} shapes ({renderer?.CulledCount ?? 0} culled), {renderer?.DrawCalls ?? 0} draws");
     }
 }

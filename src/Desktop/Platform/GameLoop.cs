@@ -27,15 +27,15 @@ internal sealed class GameLoop(DesktopOptions options, ScriptedInput? script, Qu
     private int _appliedFps = -1;
     private bool _seenFocus;
     private bool _paused;
+    // Made at the first frame that draws the world: compiling its shaders need not hold up the first frame.
+    private ShapeRenderer? _renderer;
 
     public int Run()
     {
         Window.Open(options.Dev, options.WindowSize);
-        ShapeRenderer? renderer = null;
         UiRenderer? ui = null;
         try
         {
-            renderer = new ShapeRenderer();
             ui = new UiRenderer(fonts);
             build.Wait();
             // After the build, which must see the game as before the window: nothing it starts plays into the device
@@ -66,7 +66,7 @@ internal sealed class GameLoop(DesktopOptions options, ScriptedInput? script, Qu
                 // The first frame goes on screen as soon as it can: under a cover (the loading splash) neither the world
                 // nor the interface beneath it is drawn, and their first draw (merging the still shapes, compiling the
                 // shaders, laying out the texts) waits a frame.
-                DrawFrame(renderer, ui, frame == 1 ? ScreenCover.Last(UiSystem.ScreenCommands, Screen.Width, Screen.Height) : -1);
+                DrawFrame(ui, frame == 1 ? ScreenCover.Last(UiSystem.ScreenCommands, Screen.Width, Screen.Height) : -1);
                 if (last && options.ScreenshotPath != null)
                 {
                     Window.Screenshot(options.ScreenshotPath);
@@ -80,27 +80,27 @@ internal sealed class GameLoop(DesktopOptions options, ScriptedInput? script, Qu
             {
                 // Closed by the button: draw the final state once more for the picture.
                 Raylib.BeginDrawing();
-                DrawFrame(renderer, ui);
+                DrawFrame(ui);
                 Window.Screenshot(options.ScreenshotPath);
                 Raylib.EndDrawing();
             }
             // Saves happen in OnApplicationQuit and the teardown that follows it.
             host.Quit();
-            rate.Print(renderer);
+            rate.Print(_renderer);
             return 0;
         }
         finally
         {
             if (_vibrator != null) _vibrator.Requested -= OnVibration;
             ui?.Dispose();
-            renderer?.Dispose();
+            _renderer?.Dispose();
             Window.Close();
         }
     }
 
     /// <param name="cover">The place of a screen command that covers the picture: only it and what lies over it are
     /// drawn. -1 draws everything.</param>
-    private void DrawFrame(ShapeRenderer renderer, UiRenderer ui, int cover = -1)
+    private void DrawFrame(UiRenderer ui, int cover = -1)
     {
         var scene = Scene.Current;
         if (scene == null)
@@ -108,11 +108,11 @@ internal sealed class GameLoop(DesktopOptions options, ScriptedInput? script, Qu
             Raylib.ClearBackground(Color.Black);
             return;
         }
-        if (cover < 0) DrawWorld(renderer, ui, scene);
+        if (cover < 0) DrawWorld(_renderer ??= new ShapeRenderer(), ui, scene);
         else Raylib.ClearBackground(Color.Black);
         ui.DrawScreen(Math.Max(cover, 0));
         _input.Draw();
-        if (options.Dev) _status.Draw(renderer);
+        if (options.Dev) _status.Draw(_renderer ??= new ShapeRenderer());
     }
 
     private void DrawWorld(ShapeRenderer renderer, UiRenderer ui, Scene scene)
