@@ -32,7 +32,7 @@ public static partial class Extensions
         if (!keepOrigScale) Tweens.Kill(t);
         var rest = keepOrigScale ? t.LocalScale : Vector3.One;
         if (startFromZero) t.LocalScale = Vector3.Zero;
-        Tweens.LocalScale(t, rest * scalingFact, time).SetDelay(delay).OnComplete(Settling.Take(t, rest, time * 0.2f, completed).Run);
+        Settling.Chain(Tweens.LocalScale(t, rest * scalingFact, time).SetDelay(delay), t, rest, time * 0.2f, completed);
     }
 
     /// <summary>Swells the object by <paramref name="upScalingFact"/> in a fifth of <paramref name="time"/> after
@@ -46,34 +46,49 @@ public static partial class Extensions
         Tweens.Kill(t);
         var s = t.LocalScale;
         if (!t.SceneObject.ActiveSelf) t.SceneObject.SetActive(true);
-        Tweens.LocalScale(t, s * upScalingFact, time * 0.2f).SetDelay(delay).OnComplete(Shrinking.Take(t, time, disableOnDown, completed).Run);
+        Shrinking.Chain(Tweens.LocalScale(t, s * upScalingFact, time * 0.2f).SetDelay(delay), t, time, disableOnDown, completed);
     }
 
-    // The second steps of the pop-ups, kept for reuse: tables pop their props at every meal. A pop-up killed on the
-    // way leaves its record to the collector.
+    // The second steps of the pop-ups, kept for reuse: tables pop their props at every meal. A record remembers the
+    // tween it waits on; one whose tween was killed (a pop-up over a pop-up kills the first) never runs again, so it
+    // is taken back when the free ones run out.
 
     private sealed class Settling
     {
         [ThreadStatic] private static Stack<Settling>? _free;
+        [ThreadStatic] private static List<Settling>? _lent;
         private Transform _t = null!;
         private Vector3 _rest;
         private float _time;
         private Action? _completed;
-        public readonly Action Run;
+        private TweenHandle _waitingOn;
+        private bool _out;
+        private readonly Action _run;
 
-        private Settling() => Run = OnRun;
+        private Settling() => _run = OnRun;
 
-        public static Settling Take(Transform t, Vector3 rest, float time, Action? completed)
+        public static void Chain(TweenHandle first, Transform t, Vector3 rest, float time, Action? completed)
         {
-            var s = _free is { Count: > 0 } free ? free.Pop() : new Settling();
-            (s._t, s._rest, s._time, s._completed) = (t, rest, time, completed);
-            return s;
+            var s = Take();
+            (s._t, s._rest, s._time, s._completed, s._waitingOn, s._out) = (t, rest, time, completed, first, true);
+            first.OnComplete(s._run);
+        }
+
+        private static Settling Take()
+        {
+            if (_free is { Count: > 0 } free) return free.Pop();
+            var lent = _lent ??= new List<Settling>();
+            foreach (var s in lent)
+                if (s._out && !s._waitingOn.IsActive) return s;
+            var made = new Settling();
+            lent.Add(made);
+            return made;
         }
 
         private void OnRun()
         {
             var (t, rest, time, completed) = (_t, _rest, _time, _completed);
-            (_t, _completed) = (null!, null);
+            (_t, _completed, _waitingOn, _out) = (null!, null, default, false);
             (_free ??= new Stack<Settling>()).Push(this);
             Tweens.LocalScale(t, rest, time).OnComplete(completed);
         }
@@ -82,32 +97,46 @@ public static partial class Extensions
     private sealed class Shrinking
     {
         [ThreadStatic] private static Stack<Shrinking>? _free;
+        [ThreadStatic] private static List<Shrinking>? _lent;
         private Transform _t = null!;
         private float _time;
         private bool _hide;
         private Action? _completed;
-        public readonly Action Run;
+        private TweenHandle _waitingOn;
+        private bool _out;
+        private readonly Action _run;
         private readonly Action _done;
 
         private Shrinking()
         {
-            Run = OnRun;
+            _run = OnRun;
             _done = OnDone;
         }
 
-        public static Shrinking Take(Transform t, float time, bool hide, Action? completed)
+        public static void Chain(TweenHandle first, Transform t, float time, bool hide, Action? completed)
         {
-            var s = _free is { Count: > 0 } free ? free.Pop() : new Shrinking();
-            (s._t, s._time, s._hide, s._completed) = (t, time, hide, completed);
-            return s;
+            var s = Take();
+            (s._t, s._time, s._hide, s._completed, s._waitingOn, s._out) = (t, time, hide, completed, first, true);
+            first.OnComplete(s._run);
         }
 
-        private void OnRun() => Tweens.LocalScale(_t, Vector3.Zero, _time).OnComplete(_done);
+        private static Shrinking Take()
+        {
+            if (_free is { Count: > 0 } free) return free.Pop();
+            var lent = _lent ??= new List<Shrinking>();
+            foreach (var s in lent)
+                if (s._out && !s._waitingOn.IsActive) return s;
+            var made = new Shrinking();
+            lent.Add(made);
+            return made;
+        }
+
+        private void OnRun() => _waitingOn = Tweens.LocalScale(_t, Vector3.Zero, _time).OnComplete(_done);
 
         private void OnDone()
         {
             var (t, hide, completed) = (_t, _hide, _completed);
-            (_t, _completed) = (null!, null);
+            (_t, _completed, _waitingOn, _out) = (null!, null, default, false);
             (_free ??= new Stack<Shrinking>()).Push(this);
             if (hide) t.SceneObject.SetActive(false);
             completed?.Invoke();

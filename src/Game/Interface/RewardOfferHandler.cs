@@ -107,7 +107,7 @@ public sealed class RewardOfferHandler : Component, ITriggerAble
         if (!_isOffered) return;
         if (rewardCategory == RewardCategory.UI)
         {
-            Slide(-2f * _defaultXPos, () => SceneObject.SetActive(false));
+            Slide(-2f * _defaultXPos, _hide ??= Hide);
         }
         else
         {
@@ -117,6 +117,10 @@ public sealed class RewardOfferHandler : Component, ITriggerAble
         _isOffered = false;
         RewardsManager.Instance?.OfferHidden(this);
     }
+
+    // Made once: a lambda here would be made again at every hiding.
+    private Action? _hide;
+    private void Hide() => SceneObject.SetActive(false);
 
     private void Slide(float x, Action? done)
     {

@@ -80,9 +80,12 @@ public sealed class ProductionManager : Component
     {
         var cache = inst!._returnActions;
         var obj = item.itemObject!;
-        if (!cache.TryGetValue(obj, out var action)) cache[obj] = action = () => ReturnPoolObject(item);
+        if (!cache.TryGetValue(obj, out var action)) cache[obj] = action = MakeReturnAction(item);
         return action;
     }
+
+    // Apart from the look-up: a lambda there would have its capture made at every call, found or not.
+    private static Action MakeReturnAction(ProductionItem item) => () => ReturnPoolObject(item);
 
     /// <summary>Empties the type's queue without destroying its items.</summary>
     public static void ClearItemsPool(ProductionItemType type) => inst!.Row(type)._pooledItems?.Clear();

@@ -338,8 +338,10 @@ public sealed class CashCounterHandler : Component, ITriggerAble, ICashierStatio
     {
         CookingStationHandler? chosen = grills.Count > 0 ? grills[0] : null;
         var best = 0;
-        foreach (var grill in grills)
+        // By index: a foreach over the interface would box the array's enumerator.
+        for (var i = 0; i < grills.Count; i++)
         {
+            var grill = grills[i];
             var count = grill.burgerStorage?.StackedItemCount ?? 0;
             if (count <= best) continue;
             best = count;
@@ -359,11 +361,13 @@ public sealed class CashCounterHandler : Component, ITriggerAble, ICashierStatio
             workerTaskType = WorkerTaskType.FillCashCounter,
             pickingStorage = grill.burgerStorage,
             droppingStackToStorageMover = _burgerMover,
-            onTaskCompleted = OnWorkerGetsFree,
+            onTaskCompleted = _onWorkerGetsFree ??= OnWorkerGetsFree,
             pickPoint = grill.AiPickPoint,
             dropPoint = aiDropPoint?.Transform,
         });
     }
 
+    // Made once: a method group makes a new delegate at each use.
+    private Action? _onWorkerGetsFree;
     private void OnWorkerGetsFree() => _workerRequirementState = WorkerRequirementState.Required;
 }

@@ -90,6 +90,30 @@ public sealed class ExtensionsTests : GameTest
     }
 
     [Fact]
+    public void Pop_ups_and_pop_downs_cut_short_by_the_next_give_their_records_back()
+    {
+        Build();
+        var done = 0;
+        Action completed = () => done++;
+        void Round()
+        {
+            Extensions.PopUp(_box.Transform, 1.2f, 0.5f);
+            Extensions.PopUp(_box.Transform, 1.2f, 0.5f);
+            Extensions.PopDown(_box.Transform, 1.2f, 0.5f);
+            Run(0.2f); // into the shrink, which the next pop-down kills too
+            Extensions.PopDown(_box.Transform, 1.2f, 0.5f, completed: completed);
+            Run(0.8f);
+        }
+        Round();
+        Round();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Round();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(3, done);
+        Assert.Equal(Vector3.Zero, _box.Transform.LocalScale);
+    }
+
+    [Fact]
     public void InCameraView_needs_the_point_in_front_and_inside_the_half_open_view()
     {
         HostedScenes.Load("view", s =>
