@@ -90,7 +90,7 @@ public sealed class MovementHandler : Component
     public void CallBezierMove(Transform objectTrans, Vector3 toPosition, Transform? stackHolder, float time, float delay,
         Action? onComplete, bool localMove, float height, bool linearMove, bool landedBezier)
     {
-        ReplaceRunning(objectTrans);
+        var key = ReplaceRunning(objectTrans);
         var s = localMove ? objectTrans.LocalPosition : objectTrans.Position;
         Vector3 mid, landing;
         if (landedBezier)
@@ -117,7 +117,7 @@ public sealed class MovementHandler : Component
             localMove = localMove,
             linearMove = linearMove,
             landedBezier = landedBezier,
-        }, objectTrans, stackHolder, onComplete);
+        }, objectTrans, stackHolder, onComplete, key);
     }
 
     /// <summary>Registers a curve whose control point is the sum of start and end scaled by the peak factor, shifted by scatter on x.
@@ -134,7 +134,7 @@ public sealed class MovementHandler : Component
             duration = time,
             delay = delay,
             localMove = localMove,
-        }, objectTrans, null, onComplete);
+        }, objectTrans, null, onComplete, -1);
     }
 
     /// <summary>Drops every flight of the object without running their completions (an item going back to its pool).</summary>
@@ -148,10 +148,12 @@ public sealed class MovementHandler : Component
     public bool IsMoving(Transform objectTrans) => _keys.TryGetValue(objectTrans, out var key) && _live[key] > 0;
 
     /// <summary>Removes the object's flights in index order, running each one's completion right after its removal.
-    /// Flights that those completions register for the object join its chain and are replaced as well.</summary>
-    private void ReplaceRunning(Transform objectTrans)
+    /// Flights that those completions register for the object join its chain and are replaced as well. Returns the
+    /// object's key, or -1 when it has none, so the new flight needs no second look-up.</summary>
+    private int ReplaceRunning(Transform objectTrans)
     {
-        if (!_keys.TryGetValue(objectTrans, out var key) || _live[key] == 0) return;
+        if (!_keys.TryGetValue(objectTrans, out var key)) return -1;
+        if (_live[key] == 0) return key;
         _walking++;
         try
         {
@@ -167,9 +169,10 @@ public sealed class MovementHandler : Component
         {
             _walking--;
         }
+        return key;
     }
 
-    private void Append(in ItemObj record, Transform obj, Transform? follow, Action? onComplete)
+    private void Append(in ItemObj record, Transform obj, Transform? follow, Action? onComplete, int key)
     {
         if (_count == _items.Length && _removedCount > 0 && _walking == 0) Compact();
         // Room for twice the flights in the air: landed ones stay as holes until they are half the table, so a table
@@ -191,7 +194,8 @@ public sealed class MovementHandler : Component
         _stackHolder[i] = follow;
         _onCompleteActions[i] = onComplete;
         _removed[i] = false;
-        var key = KeyFor(obj);
+        // A key found before may have been given back by a compaction in between.
+        if (key < 0 || _keyObject[key] != obj) key = KeyFor(obj);
         _keyOf[i] = key;
         _next[i] = -1;
         if (_tail[key] >= 0) _next[_tail[key]] = i;
@@ -243,12 +247,23 @@ public sealed class MovementHandler : Component
         if (_removedCount * 2 >= _count) Compact();
         var count = _count;
         var l = MathUtil.Clamp01(landedBezierLandingTime);
+        // Flights in a row mostly follow one holder (cash to the player, items to a stack): nothing moves in this
+        // loop, so its state is read once per run.
+        Transform? last = null;
+        var lastGone = false;
+        var fp = Vector3.Zero;
         for (var i = 0; i < count; i++)
         {
             var follow = _stackHolder[i];
-            if (_removed[i] || follow == null || follow.SceneObject.IsDestroyed) continue;
+            if (follow == null || _removed[i]) continue;
+            if (follow != last)
+            {
+                last = follow;
+                lastGone = follow.SceneObject.IsDestroyed;
+                if (!lastGone) fp = follow.Position;
+            }
+            if (lastGone) continue;
             ref var r = ref _items[i];
-            var fp = follow.Position;
             r.endingPosition = new Vector3(fp.X, r.endingPosition.Y, fp.Z);
             if (r.landedBezier)
             {
@@ -299,7 +314,11 @@ public sealed class MovementHandler : Component
 
     private static void Place(Transform obj, Vector3 p, bool local)
     {
-        if (local) obj.LocalPosition = p;
+        // A flight waiting on its delay holds the object still: writing the same place again would only mark it moved.
+        if (local || obj.Parent == null)
+        {
+            if (obj.LocalPosition != p) obj.LocalPosition = p;
+        }
         else obj.Position = p;
     }
 
