@@ -111,7 +111,10 @@ internal sealed class ObjectCloner
         if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
         {
             var src = (IList)value;
-            var copy = (IList)Activator.CreateInstance(type, src.Count)!;
+            // The template's room, not just its count: a list made roomy for its use would otherwise grow again in
+            // every copy the first time it fills.
+            var room = (int)type.GetProperty(nameof(List<int>.Capacity))!.GetValue(value)!;
+            var copy = (IList)Activator.CreateInstance(type, Math.Max(room, src.Count))!;
             foreach (var item in src) copy.Add(item == null ? null : RemapItem(item));
             return copy;
         }

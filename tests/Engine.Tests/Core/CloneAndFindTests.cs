@@ -33,6 +33,7 @@ public sealed class CloneAndFindTests
         });
         h.Target = child;
         h.Points.Add(child.Transform);
+        h.Points.Capacity = 16;
 
         var parent = new SceneObject(scene, "parent");
         var copy = SceneObject.Instantiate(template, parent.Transform);
@@ -43,6 +44,7 @@ public sealed class CloneAndFindTests
         Assert.Same(copy.Transform.GetChild(0).SceneObject, hc.Target);
         Assert.Same(copy.Transform.GetChild(0), hc.Points[0]);
         Assert.NotSame(h.Points, hc.Points);
+        Assert.Equal(16, hc.Points.Capacity); // room kept, so a copy's list does not grow again in play
         Assert.Same(outside.Transform, hc.Outside);
         Assert.Same(parent.Transform, copy.Transform.Parent);
         Assert.Equal(1, hc.Awakes);
