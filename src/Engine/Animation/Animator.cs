@@ -44,11 +44,20 @@ public sealed class Animator : Component, ICloneCallback
 
     private static readonly Dictionary<int, string> Names = new();
 
-    private Dictionary<int, Parameter> _parameters = new();
+    // Parameters live in slots that never move (none is ever removed), so a caller reading one every frame can keep
+    // its slot (ParameterRef) instead of a look-up by id each time.
+    private Dictionary<int, int> _slotOf = new();
+    private Parameter[] _slots = new Parameter[8];
+    private int _slotCount;
     private List<int> _setTriggers = new(4);
     private Dictionary<int, StateInfo> _states = new();
 
     private List<TriggerTransition> _transitions = new(2);
+    private ParameterRef[] _transitionTriggers = new ParameterRef[2];
+    // The state info of each layer's current state, looked up again when the state or the set of states changes.
+    private StateInfo?[] _layerInfo = new StateInfo?[MaxLayers];
+    private int[] _layerInfoState = new int[MaxLayers];
+    private int[] _layerInfoKnown = new int[MaxLayers];
     private readonly List<IAnimationEventReceiver> _receivers = new(2);
     private float[] _layerWeights = new float[MaxLayers];
     private int[] _layerState = new int[MaxLayers];
@@ -100,15 +109,72 @@ public sealed class Animator : Component, ICloneCallback
 
     private ref Parameter Slot(int id, AnimatorParameterType kind)
     {
-        ref var p = ref CollectionsMarshal.GetValueRefOrAddDefault(_parameters, id, out var existed);
-        if (!existed) p.Kind = kind;
+        ref var slot = ref CollectionsMarshal.GetValueRefOrAddDefault(_slotOf, id, out var existed);
+        if (existed) return ref _slots[slot];
+        if (_slotCount == _slots.Length) Array.Resize(ref _slots, _slotCount * 2);
+        slot = _slotCount++;
+        ref var p = ref _slots[slot];
+        p.Kind = kind;
         return ref p;
     }
 
-    public bool HasParameter(string name) => _parameters.ContainsKey(StringToHash(name));
-    public bool HasParameter(int id) => _parameters.ContainsKey(id);
+    private bool TryGet(int id, out Parameter p)
+    {
+        if (_slotOf.TryGetValue(id, out var slot))
+        {
+            p = _slots[slot];
+            return true;
+        }
+        p = default;
+        return false;
+    }
 
-    public AnimatorParameterType? ParameterType(int id) => _parameters.TryGetValue(id, out var p) ? p.Kind : null;
+    /// <summary>A parameter's slot kept by a caller that reads it every frame.</summary>
+    internal struct ParameterRef
+    {
+        internal int Id;
+        internal Animator? Of;
+        internal int Slot;
+        internal int Known;
+
+        internal ParameterRef(int id) : this() => Id = id;
+    }
+
+    /// <summary>The slot of <paramref name="r"/>'s parameter, or -1 while it has none; looked up again only for another
+    /// animator or, while missing, once parameters were added.</summary>
+    private int Find(ref ParameterRef r)
+    {
+        if (!ReferenceEquals(r.Of, this) || (r.Slot < 0 && r.Known != _slotCount))
+        {
+            r.Of = this;
+            r.Slot = _slotOf.TryGetValue(r.Id, out var slot) ? slot : -1;
+            r.Known = _slotCount;
+        }
+        return r.Slot;
+    }
+
+    internal bool HasParameter(ref ParameterRef r) => Find(ref r) >= 0;
+
+    internal float GetFloat(ref ParameterRef r)
+    {
+        var slot = Find(ref r);
+        if (slot < 0) return 0f;
+        ref var p = ref _slots[slot];
+        return p.Kind == AnimatorParameterType.Float ? p.Float : p.Int;
+    }
+
+    internal bool GetBool(ref ParameterRef r)
+    {
+        var slot = Find(ref r);
+        if (slot < 0) return false;
+        ref var p = ref _slots[slot];
+        return p.Kind == AnimatorParameterType.Float ? p.Float != 0f : p.Int != 0;
+    }
+
+    public bool HasParameter(string name) => _slotOf.ContainsKey(StringToHash(name));
+    public bool HasParameter(int id) => _slotOf.ContainsKey(id);
+
+    public AnimatorParameterType? ParameterType(int id) => TryGet(id, out var p) ? p.Kind : null;
 
     /// <summary>Declares a parameter with its kind and default, the way an authored state machine lists them.</summary>
     public void AddParameter(string name, AnimatorParameterType kind, float defaultValue = 0f)
@@ -143,7 +209,7 @@ public sealed class Animator : Component, ICloneCallback
 
     public float GetFloat(string name) => GetFloat(StringToHash(name));
     public float GetFloat(int id) =>
-        _parameters.TryGetValue(id, out var p) ? (p.Kind == AnimatorParameterType.Float ? p.Float : p.Int) : 0f;
+        TryGet(id, out var p) ? (p.Kind == AnimatorParameterType.Float ? p.Float : p.Int) : 0f;
 
     public void SetInteger(string name, int value) => SetInteger(StringToHash(name), value);
 
@@ -156,7 +222,7 @@ public sealed class Animator : Component, ICloneCallback
 
     public int GetInteger(string name) => GetInteger(StringToHash(name));
     public int GetInteger(int id) =>
-        _parameters.TryGetValue(id, out var p) ? (p.Kind == AnimatorParameterType.Float ? (int)p.Float : p.Int) : 0;
+        TryGet(id, out var p) ? (p.Kind == AnimatorParameterType.Float ? (int)p.Float : p.Int) : 0;
 
     public void SetBool(string name, bool value) => SetBool(StringToHash(name), value);
 
@@ -169,7 +235,7 @@ public sealed class Animator : Component, ICloneCallback
 
     public bool GetBool(string name) => GetBool(StringToHash(name));
     public bool GetBool(int id) =>
-        _parameters.TryGetValue(id, out var p) && (p.Kind == AnimatorParameterType.Float ? p.Float != 0f : p.Int != 0);
+        TryGet(id, out var p) && (p.Kind == AnimatorParameterType.Float ? p.Float != 0f : p.Int != 0);
 
     public void SetTrigger(string name) => SetTrigger(StringToHash(name));
 
@@ -186,7 +252,7 @@ public sealed class Animator : Component, ICloneCallback
 
     public void ResetTrigger(int id)
     {
-        if (!_parameters.ContainsKey(id)) return;
+        if (!_slotOf.ContainsKey(id)) return;
         ref var p = ref Slot(id, AnimatorParameterType.Trigger);
         p.Int = 0;
         p.Float = 0f;
@@ -194,7 +260,7 @@ public sealed class Animator : Component, ICloneCallback
     }
 
     /// <summary>True while the trigger is set, without taking it.</summary>
-    public bool IsTriggerSet(int id) => _parameters.TryGetValue(id, out var p) && p.Kind == AnimatorParameterType.Trigger && p.Int != 0;
+    public bool IsTriggerSet(int id) => TryGet(id, out var p) && p.Kind == AnimatorParameterType.Trigger && p.Int != 0;
     public bool IsTriggerSet(string name) => IsTriggerSet(StringToHash(name));
 
     /// <summary>Takes a set trigger: true once, then false until it is set again.</summary>
@@ -253,7 +319,10 @@ public sealed class Animator : Component, ICloneCallback
     public void AddTriggerTransition(string triggerName, string stateName, int layer = 0)
     {
         EnsureLayer(layer);
-        _transitions.Add(new TriggerTransition(StringToHash(triggerName), layer, Remember(stateName)));
+        var trigger = StringToHash(triggerName);
+        if (_transitions.Count == _transitionTriggers.Length) Array.Resize(ref _transitionTriggers, _transitionTriggers.Length * 2);
+        _transitionTriggers[_transitions.Count] = new ParameterRef(trigger);
+        _transitions.Add(new TriggerTransition(trigger, layer, Remember(stateName)));
     }
 
     /// <summary>Plays a state on a layer from its beginning (also when it is already playing).</summary>
@@ -304,8 +373,14 @@ public sealed class Animator : Component, ICloneCallback
 
         for (var i = 0; i < _transitions.Count; i++)
         {
+            // Taking the trigger as ConsumeTrigger does, its slot kept.
+            var slot = Find(ref _transitionTriggers[i]);
+            if (slot < 0) continue;
+            ref var p = ref _slots[slot];
+            if (p.Kind != AnimatorParameterType.Trigger || p.Int == 0) continue;
             var t = _transitions[i];
-            if (ConsumeTrigger(t.Trigger)) Play(t.State, t.Layer);
+            ResetTrigger(t.Trigger);
+            Play(t.State, t.Layer);
         }
 
         var dt = (UseUnscaledTime ? Time.UnscaledDeltaTime : Time.DeltaTime) * Speed;
@@ -318,7 +393,7 @@ public sealed class Animator : Component, ICloneCallback
         for (var i = _setTriggers.Count - 1; i >= 0; i--)
         {
             var id = _setTriggers[i];
-            if (_parameters.TryGetValue(id, out var p) && p.SetFrame < frame) ResetTrigger(id);
+            if (TryGet(id, out var p) && p.SetFrame < frame) ResetTrigger(id);
         }
     }
 
@@ -330,7 +405,15 @@ public sealed class Animator : Component, ICloneCallback
         var from = _layerTime[layer];
         var to = from + MathF.Max(0f, dt);
         _layerTime[layer] = to;
-        if (!_states.TryGetValue(state, out var info) || info.Events.Count == 0) return;
+        // States are only ever added, and each keeps its info object: a layer's look-up holds until either changes.
+        if (_layerInfoState[layer] != state || (_layerInfo[layer] == null && _layerInfoKnown[layer] != _states.Count))
+        {
+            _layerInfo[layer] = _states.TryGetValue(state, out var found) ? found : null;
+            _layerInfoState[layer] = state;
+            _layerInfoKnown[layer] = _states.Count;
+        }
+        var info = _layerInfo[layer];
+        if (info == null || info.Events.Count == 0) return;
 
         if (info.Loop && info.Length > 0f)
         {
@@ -363,7 +446,13 @@ public sealed class Animator : Component, ICloneCallback
     void ICloneCallback.OnCloned()
     {
         // Copies keep the template's setup but get their own values.
-        _parameters = new Dictionary<int, Parameter>(_parameters);
+        _slotOf = new Dictionary<int, int>(_slotOf);
+        _slots = (Parameter[])_slots.Clone();
+        _transitionTriggers = new ParameterRef[_transitionTriggers.Length];
+        for (var i = 0; i < _transitions.Count; i++) _transitionTriggers[i] = new ParameterRef(_transitions[i].Trigger);
+        _layerInfo = new StateInfo?[MaxLayers];
+        _layerInfoState = new int[MaxLayers];
+        _layerInfoKnown = new int[MaxLayers];
         _setTriggers = new List<int>(_setTriggers);
         _transitions = new List<TriggerTransition>(_transitions);
         _states = new Dictionary<int, StateInfo>(_states);

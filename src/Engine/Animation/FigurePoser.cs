@@ -11,20 +11,27 @@ namespace Engine.Animation;
 /// and rides on layers (gliding, standing on a board, pedalling) that lift the whole figure. Parts pivot at their joint (an arm's object sits at the shoulder
 /// with its shape hanging below), and the pose is laid over the rest pose recorded at creation. Missing parts are skipped.
 /// </summary>
-public sealed class FigurePoser : Component
+public sealed class FigurePoser : Component, ICloneCallback
 {
     private sealed class Part
     {
         public Transform? Transform;
         public Vector3 RestPosition;
         public Quaternion RestRotation = Quaternion.Identity;
+        // The last pose's angles and what the rotation setter stored from them, so an unchanged pose is neither worked
+        // out nor written again.
+        public float LastPitch, LastYaw, LastRoll;
+        public Quaternion LastStored;
+        public bool Posed;
     }
 
-    private readonly Part _body = new(), _head = new(), _leftArm = new(), _rightArm = new(), _leftLeg = new(), _rightLeg = new();
+    private Part _body = new(), _head = new(), _leftArm = new(), _rightArm = new(), _leftLeg = new(), _rightLeg = new();
     private string _speedParameter = "Speed", _carryParameter = "Carry", _workParameter = "Cooking", _sitParameter = "Sit";
     private string? _sitStateName = "Sitting";
     private string? _seatedActionParameter, _sitDropParameter;
-    private int _speedId, _carryId, _workId, _sitId, _sitStateId, _seatedActionId, _sitDropId;
+    private int _sitStateId;
+    // Read every frame: their animator slots are kept (a name set again starts a new look-up).
+    private Animator.ParameterRef _speedRef, _carryRef, _workRef, _sitRef, _seatedActionRef, _sitDropRef;
     private float _walkPhase, _workPhase, _carry, _work, _sit, _walk, _seatedAction, _ride;
     private bool _found;
     private Vector3 _rootRest;
@@ -54,13 +61,13 @@ public sealed class FigurePoser : Component
     public string RightLegName = "RightLeg";
 
     /// <summary>Float: 0 standing, 1 a walk, more a run.</summary>
-    public string SpeedParameter { get => _speedParameter; set { _speedParameter = value; _speedId = Animator.StringToHash(value); } }
+    public string SpeedParameter { get => _speedParameter; set { _speedParameter = value; _speedRef = new Animator.ParameterRef(Animator.StringToHash(value)); } }
     /// <summary>Bool: arms held forward under a carried stack.</summary>
-    public string CarryParameter { get => _carryParameter; set { _carryParameter = value; _carryId = Animator.StringToHash(value); } }
+    public string CarryParameter { get => _carryParameter; set { _carryParameter = value; _carryRef = new Animator.ParameterRef(Animator.StringToHash(value)); } }
     /// <summary>Bool (or a non-zero float): the arms loop as if working at a counter.</summary>
-    public string WorkParameter { get => _workParameter; set { _workParameter = value; _workId = Animator.StringToHash(value); } }
+    public string WorkParameter { get => _workParameter; set { _workParameter = value; _workRef = new Animator.ParameterRef(Animator.StringToHash(value)); } }
     /// <summary>Bool: seated.</summary>
-    public string SitParameter { get => _sitParameter; set { _sitParameter = value; _sitId = Animator.StringToHash(value); } }
+    public string SitParameter { get => _sitParameter; set { _sitParameter = value; _sitRef = new Animator.ParameterRef(Animator.StringToHash(value)); } }
     /// <summary>A base-layer state that also counts as seated (for sitting by trigger); none to ignore states.</summary>
     public string? SitStateName { get => _sitStateName; set { _sitStateName = value; _sitStateId = value == null ? 0 : Animator.StringToHash(value); } }
 
@@ -68,14 +75,14 @@ public sealed class FigurePoser : Component
     public string? SeatedActionParameter
     {
         get => _seatedActionParameter;
-        set { _seatedActionParameter = value; _seatedActionId = value == null ? 0 : Animator.StringToHash(value); }
+        set { _seatedActionParameter = value; _seatedActionRef = new Animator.ParameterRef(value == null ? 0 : Animator.StringToHash(value)); }
     }
 
     /// <summary>Float read in place of <see cref="SitDrop"/> once the animator has it (seats of different heights).</summary>
     public string? SitDropParameter
     {
         get => _sitDropParameter;
-        set { _sitDropParameter = value; _sitDropId = value == null ? 0 : Animator.StringToHash(value); }
+        set { _sitDropParameter = value; _sitDropRef = new Animator.ParameterRef(value == null ? 0 : Animator.StringToHash(value)); }
     }
 
     /// <summary>Layer whose weight blends in the dance; -1 for none.</summary>
@@ -108,10 +115,10 @@ public sealed class FigurePoser : Component
 
     public FigurePoser()
     {
-        _speedId = Animator.StringToHash(_speedParameter);
-        _carryId = Animator.StringToHash(_carryParameter);
-        _workId = Animator.StringToHash(_workParameter);
-        _sitId = Animator.StringToHash(_sitParameter);
+        _speedRef = new Animator.ParameterRef(Animator.StringToHash(_speedParameter));
+        _carryRef = new Animator.ParameterRef(Animator.StringToHash(_carryParameter));
+        _workRef = new Animator.ParameterRef(Animator.StringToHash(_workParameter));
+        _sitRef = new Animator.ParameterRef(Animator.StringToHash(_sitParameter));
         _sitStateId = Animator.StringToHash(_sitStateName!);
     }
 
@@ -140,6 +147,7 @@ public sealed class FigurePoser : Component
         if (part.Transform == null) return;
         part.RestPosition = part.Transform.LocalPosition;
         part.RestRotation = part.Transform.LocalRotation;
+        part.Posed = false;
     }
 
     protected internal override void LateUpdate()
@@ -149,14 +157,14 @@ public sealed class FigurePoser : Component
         animator.Evaluate();
         var dt = (animator.UseUnscaledTime ? Time.UnscaledDeltaTime : Time.DeltaTime) * animator.Speed;
 
-        var speed = MathF.Max(0f, animator.GetFloat(_speedId));
-        var sitting = animator.GetBool(_sitId) || (_sitStateId != 0 && animator.CurrentStateHash(0) == _sitStateId);
+        var speed = MathF.Max(0f, animator.GetFloat(ref _speedRef));
+        var sitting = animator.GetBool(ref _sitRef) || (_sitStateId != 0 && animator.CurrentStateHash(0) == _sitStateId);
         var ease = PoseEaseTime <= 0f ? 1f : dt / PoseEaseTime;
-        _carry = MathUtil.MoveTowards(_carry, animator.GetBool(_carryId) ? 1f : 0f, ease);
-        _work = MathUtil.MoveTowards(_work, animator.GetBool(_workId) ? 1f : 0f, ease);
+        _carry = MathUtil.MoveTowards(_carry, animator.GetBool(ref _carryRef) ? 1f : 0f, ease);
+        _work = MathUtil.MoveTowards(_work, animator.GetBool(ref _workRef) ? 1f : 0f, ease);
         _sit = MathUtil.MoveTowards(_sit, sitting ? 1f : 0f, ease);
         _walk = MathUtil.MoveTowards(_walk, sitting ? 0f : MathUtil.Clamp01(speed), ease * 2f);
-        var seatedAction = sitting && _seatedActionId != 0 && animator.GetBool(_seatedActionId);
+        var seatedAction = sitting && _seatedActionRef.Id != 0 && animator.GetBool(ref _seatedActionRef);
         _seatedAction = MathUtil.MoveTowards(_seatedAction, seatedAction ? 1f : 0f, ease);
         var dance = DanceLayer >= 0 ? animator.GetLayerWeight(DanceLayer) : 0f;
 
@@ -182,7 +190,7 @@ public sealed class FigurePoser : Component
         if (_rides.Length > 0) Transform.LocalPosition = _rootRest + new Vector3(0f, lift * ride, 0f);
 
         // Body: bob on each step, lowered when seated, swaying to the beat when dancing.
-        var drop = _sitDropId != 0 && animator.HasParameter(_sitDropId) ? animator.GetFloat(_sitDropId) : SitDrop;
+        var drop = _sitDropRef.Id != 0 && animator.HasParameter(ref _sitDropRef) ? animator.GetFloat(ref _sitDropRef) : SitDrop;
         var bob = BobHeight * _walk * MathF.Abs(MathF.Cos(_walkPhase)) * (1f - ride);
         var crouch = ride * (style == RideStyle.Pedal ? 0f : 0.06f);
         var danceBob = dance * 0.08f * MathF.Abs(beat);
@@ -235,17 +243,28 @@ public sealed class FigurePoser : Component
 
     private static float Wrap(float phase) => phase > 1000f * MathF.PI ? phase - 1000f * MathF.PI : phase;
 
+    // A figure standing still or sitting holds one pose frame after frame: writing it again would only mark the parts
+    // moved, for the renderer and everything that follows them.
     private static void Pose(Part part, Vector3 offset, float pitchDegrees, float yawDegrees = 0f, float rollDegrees = 0f)
     {
         var t = part.Transform;
         if (t == null) return;
-        t.LocalPosition = part.RestPosition + offset;
-        if (pitchDegrees == 0f && yawDegrees == 0f && rollDegrees == 0f)
-        {
-            t.LocalRotation = part.RestRotation;
-            return;
-        }
-        t.LocalRotation = part.RestRotation * MathUtil.Euler(pitchDegrees, yawDegrees, rollDegrees);
+        var p = part.RestPosition + offset;
+        if (t.LocalPosition != p) t.LocalPosition = p;
+        if (part.Posed && pitchDegrees == part.LastPitch && yawDegrees == part.LastYaw && rollDegrees == part.LastRoll
+            && t.LocalRotation == part.LastStored) return;
+        t.LocalRotation = pitchDegrees == 0f && yawDegrees == 0f && rollDegrees == 0f
+            ? part.RestRotation
+            : part.RestRotation * MathUtil.Euler(pitchDegrees, yawDegrees, rollDegrees);
+        (part.LastPitch, part.LastYaw, part.LastRoll) = (pitchDegrees, yawDegrees, rollDegrees);
+        part.LastStored = t.LocalRotation;
+        part.Posed = true;
+    }
+
+    void ICloneCallback.OnCloned()
+    {
+        // A copy poses its own parts (found again in its Awake), not the template's or the last copy's.
+        (_body, _head, _leftArm, _rightArm, _leftLeg, _rightLeg) = (new(), new(), new(), new(), new(), new());
     }
 
     /// <summary>Current pose weights, for checks: walk, carry, work, sit (each 0..1).</summary>

@@ -15,9 +15,12 @@ public static class FlightJobs
     /// costing up to twice the CPU: far above what a restaurant flies at once.</summary>
     public static int ParallelFrom { get; set; } = 65536;
 
+    /// <summary>True when <see cref="Run"/> would not hand <paramref name="count"/> flights to the job workers.</summary>
+    public static bool RunsInline(int count) => !Parallel || count < ParallelFrom;
+
     public static void Run(ref BezierJob job, int count)
     {
-        if (Parallel && count >= ParallelFrom) JobRunner.Run(ref job, count, 0, ParallelFrom);
+        if (!RunsInline(count)) JobRunner.Run(ref job, count, 0, ParallelFrom);
         else JobRunner.RunInline(ref job, count);
     }
 }

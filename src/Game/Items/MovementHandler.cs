@@ -248,44 +248,34 @@ public sealed class MovementHandler : Component
         var count = _count;
         var l = MathUtil.Clamp01(landedBezierLandingTime);
         // Flights in a row mostly follow one holder (cash to the player, items to a stack): nothing moves in this
-        // loop, so its state is read once per run.
+        // loop, so its state is read once per run. On one thread each record is re-aimed and advanced in one pass.
+        var settings = new FlightSettings(landedBezierLandingTime, afterLandDeltaTimeModifier, linearCurve);
+        var inline = FlightJobs.RunsInline(count);
         Transform? last = null;
         var lastGone = false;
         var fp = Vector3.Zero;
         for (var i = 0; i < count; i++)
         {
-            var follow = _stackHolder[i];
-            if (follow == null || _removed[i]) continue;
-            if (follow != last)
-            {
-                last = follow;
-                lastGone = follow.SceneObject.IsDestroyed;
-                if (!lastGone) fp = follow.Position;
-            }
-            if (lastGone) continue;
+            if (_removed[i]) continue;
             ref var r = ref _items[i];
-            r.endingPosition = new Vector3(fp.X, r.endingPosition.Y, fp.Z);
-            if (r.landedBezier)
+            var follow = _stackHolder[i];
+            if (follow != null)
             {
-                var obj = _objectTransforms[i];
-                var c = r.localMove ? obj.LocalPosition : obj.Position;
-                r.landingPoint = c + (r.endingPosition - c) * l;
-                r.midPoint = (r.startingPosition + r.landingPoint) / 2f;
+                if (follow != last)
+                {
+                    last = follow;
+                    lastGone = follow.SceneObject.IsDestroyed;
+                    if (!lastGone) fp = follow.Position;
+                }
+                if (!lastGone) Reaim(ref r, _objectTransforms[i], fp, l);
             }
-            else
-            {
-                r.midPoint = (r.startingPosition + r.endingPosition) / 2f + new Vector3(0f, 7f, 0f);
-                r.landingPoint = Vector3.Zero;
-            }
+            if (inline) r.UpdateIteration(i, deltaTime, settings);
         }
-
-        var job = new BezierJob
+        if (!inline)
         {
-            JobItemsArray = _items,
-            deltaTime = deltaTime,
-            settings = new FlightSettings(landedBezierLandingTime, afterLandDeltaTimeModifier, linearCurve),
-        };
-        FlightJobs.Run(ref job, count);
+            var job = new BezierJob { JobItemsArray = _items, deltaTime = deltaTime, settings = settings };
+            FlightJobs.Run(ref job, count);
+        }
 
         _walking++;
         try
@@ -309,6 +299,22 @@ public sealed class MovementHandler : Component
         finally
         {
             _walking--;
+        }
+    }
+
+    private static void Reaim(ref ItemObj r, Transform obj, Vector3 fp, float l)
+    {
+        r.endingPosition = new Vector3(fp.X, r.endingPosition.Y, fp.Z);
+        if (r.landedBezier)
+        {
+            var c = r.localMove ? obj.LocalPosition : obj.Position;
+            r.landingPoint = c + (r.endingPosition - c) * l;
+            r.midPoint = (r.startingPosition + r.landingPoint) / 2f;
+        }
+        else
+        {
+            r.midPoint = (r.startingPosition + r.endingPosition) / 2f + new Vector3(0f, 7f, 0f);
+            r.landingPoint = Vector3.Zero;
         }
     }
 

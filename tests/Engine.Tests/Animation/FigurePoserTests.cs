@@ -108,6 +108,27 @@ public class FigurePoserTests
     }
 
     [Fact]
+    public void Copies_of_a_figure_each_pose_their_own_parts()
+    {
+        var f = Build();
+        f.Poser.SceneObject.SetActive(false);
+        var walker = SceneObject.Instantiate(f.Poser.SceneObject);
+        var stander = SceneObject.Instantiate(f.Poser.SceneObject);
+        walker.SetActive(true);
+        stander.SetActive(true);
+        walker.GetComponent<Animator>()!.SetFloat("Speed", 1f);
+        var swung = 0f;
+        for (var i = 0; i < 60; i++)
+        {
+            f.Scene.Step(1f / 60f);
+            swung = MathF.Max(swung, MathF.Abs(ArmDirection(walker.Transform.FindDeep("LeftLeg")!).Z));
+            Assert.Equal(Quaternion.Identity, stander.Transform.FindDeep("LeftLeg")!.LocalRotation);
+        }
+        Assert.True(swung > 0.3f);
+        Assert.Equal(Quaternion.Identity, f.LeftLeg.LocalRotation);
+    }
+
+    [Fact]
     public void A_posed_frame_allocates_nothing()
     {
         var f = Build();
