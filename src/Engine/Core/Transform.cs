@@ -220,6 +220,10 @@ public sealed class Transform
         return null;
     }
 
+    /// <summary>Makes room for <paramref name="count"/> children at once: a holder that fills and empties all through
+    /// play then does not grow its list in play.</summary>
+    public void EnsureChildCapacity(int count) => ChildList.EnsureCapacity(count);
+
     public bool IsChildOf(Transform other)
     {
         for (var t = this; t != null; t = t._parent)

@@ -46,6 +46,10 @@ public sealed class ProductStorage : Component, ITriggerAble
         playerSnap.Initialize();
         allowedCapacity = maxAllowedCapacity ? capacity : 0;
         storageContainer ??= Transform;
+        // Room for a full pile at once, so a pile reaching a new height in play does not grow its lists.
+        var room = Math.Clamp(capacity, 0, 64);
+        storageContainer.EnsureChildCapacity(room);
+        productionItems.EnsureCapacity(room);
     }
 
     protected override void Start()

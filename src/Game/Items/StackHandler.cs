@@ -85,6 +85,7 @@ public sealed class StackHandler : Component
         }
         _animationController = GetComponentInChildren<IHoldingPose>(true);
         _actualStackHolder ??= stackHolder;
+        ReserveRoom();
         if (IsPlayer && _itemsInHold.Length == 0) _itemsInHold = new WobbleObject[32];
         if (IsPlayer)
         {
@@ -151,6 +152,7 @@ public sealed class StackHandler : Component
         _isPicking = true;
         var item = productionItem.itemObject!.Transform;
         var container = stackContainer ?? Transform;
+        ReserveRoom();
         item.SetParent(container, true);
         var landing = LandingPoint(productionItem.itemType);
         _stackItems.Add(productionItem);
@@ -172,6 +174,14 @@ public sealed class StackHandler : Component
             else item.LinearMove(landing, follow, moveTime, 0f, arrival.Land, false, 7f);
         }
         else arrival.Land();
+    }
+
+    // Room for a full stack at once (again after a capacity upgrade), so the carried items' lists never grow in play.
+    private void ReserveRoom()
+    {
+        var room = Math.Clamp(stackCapacity, 0, 64) + 1;
+        (stackContainer ?? Transform).EnsureChildCapacity(room);
+        _stackItems.EnsureCapacity(room);
     }
 
     private void Arrive(Transform item, Transform follow, Transform holder, Action? onAddComplete)
