@@ -25,6 +25,12 @@ public abstract class Component
     internal bool Started;
     internal bool EnableCalled;
     internal bool QueuedForStart;
+    // In the scene's start queue now (enabled since it last had the chance to start).
+    internal bool PendingStart;
+    // Place in the start order: when it was first enabled.
+    internal long StartSeq;
+    // Place in the update order: when it was added to the scene.
+    internal long Order;
     internal bool Destroyed;
     internal ComponentHooks Hooks;
     internal int RegistrySlot = -1;

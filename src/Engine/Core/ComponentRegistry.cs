@@ -8,12 +8,15 @@ public sealed class ComponentRegistry<T> where T : Component
 
     public IReadOnlyList<T> Items => _items;
     public int Count => _items.Count;
+    /// <summary>Goes up on every add and remove (a remove can move another item), for callers that cache an answer.</summary>
+    public int Version { get; private set; }
 
     public void Add(T c)
     {
         if (c.RegistrySlot >= 0) return;
         c.RegistrySlot = _items.Count;
         _items.Add(c);
+        Version++;
     }
 
     public void Remove(T c)
@@ -25,5 +28,6 @@ public sealed class ComponentRegistry<T> where T : Component
         last.RegistrySlot = i;
         _items.RemoveAt(_items.Count - 1);
         c.RegistrySlot = -1;
+        Version++;
     }
 }

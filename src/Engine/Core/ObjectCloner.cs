@@ -68,6 +68,7 @@ internal sealed class ObjectCloner
         c.Started = false;
         c.EnableCalled = false;
         c.QueuedForStart = false;
+        c.PendingStart = false;
         c.Destroyed = false;
         c.ResetNamedCalls();
         c.RegistrySlot = -1;

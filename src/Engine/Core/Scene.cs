@@ -12,15 +12,15 @@ namespace Engine.Core;
 public sealed class Scene
 {
     private readonly List<SceneObject> _objects = new(256);
-    private readonly List<Component> _updaters = new(256);
-    private readonly List<Component> _lateUpdaters = new(64);
-    private readonly List<Component> _fixedUpdaters = new(64);
-    private readonly List<Component> _startQueue = new(64);
-    // Goes up whenever a component is enabled; a pass that found every queued component still waiting and saw no
-    // enabling meanwhile lets the next passes skip the queue until something is enabled again (pooled and hidden
-    // objects can keep hundreds of components waiting there).
-    private int _enables;
-    private int _idleAt = -1;
+    // Started, shown components only: pooled and hidden objects keep hundreds of components that a frame never calls.
+    private readonly UpdateList _updaters = new();
+    private readonly UpdateList _lateUpdaters = new();
+    private readonly UpdateList _fixedUpdaters = new();
+    private long _addOrder;
+    // Components enabled but not started yet that may start at the next pass; hidden ones wait outside it until enabled.
+    private readonly StartQueue _startQueue = new();
+    private readonly List<Component> _startsLater = new(8);
+    private long _startSeq;
     private int _unloads;
     private readonly List<SceneObject> _destroyQueue = new(16);
     private readonly List<Component> _componentDestroyQueue = new(4);
@@ -114,6 +114,7 @@ public sealed class Scene
         _lateUpdaters.Clear();
         _fixedUpdaters.Clear();
         _startQueue.Clear();
+        _startsLater.Clear();
         _unloads++;
         _destroyQueue.Clear();
         _componentDestroyQueue.Clear();
@@ -164,63 +165,63 @@ public sealed class Scene
             steps++;
             Clock.InFixedStep = true;
             Clock.BeginFixedStep();
-            RunList(_fixedUpdaters, ComponentHooks.FixedUpdate);
+            _fixedUpdaters.Run(ComponentHooks.FixedUpdate);
             Physics.Step(fixedDt);
             Clock.InFixedStep = false;
             RunStarts();
         }
         if (steps == Clock.MaxFixedStepsPerFrame) _fixedAccumulator = 0f;
 
-        RunList(_updaters, ComponentHooks.Update);
+        _updaters.Run(ComponentHooks.Update);
         Delayed.Tick(Clock.GameTime);
         Routines.Tick();
-        RunList(_lateUpdaters, ComponentHooks.LateUpdate);
+        _lateUpdaters.Run(ComponentHooks.LateUpdate);
         EndOfFrame();
         Clock.EndFrame();
     }
 
-    private void RunList(List<Component> list, ComponentHooks hook)
-    {
-        // Components added during this pass wait for the next frame; removals are compacted at the end of the frame.
-        var count = list.Count;
-        for (var i = 0; i < count; i++)
-        {
-            var c = list[i];
-            if (!c.Started || !c.IsActiveAndEnabled) continue;
-            switch (hook)
-            {
-                case ComponentHooks.Update: c.Update(); break;
-                case ComponentHooks.LateUpdate: c.LateUpdate(); break;
-                case ComponentHooks.FixedUpdate: c.FixedUpdate(); break;
-            }
-        }
-    }
-
-    /// <summary>Starts every queued component that is active, including those queued by a Start of this pass; the
-    /// inactive ones stay queued. One compacting pass, so a start that spawns thousands of objects stays linear.</summary>
+    /// <summary>Starts every queued component that is active, in queue order, including those queued by a Start of this
+    /// pass; one enabled during the pass behind the one starting waits for the next pass, and the inactive ones stay
+    /// queued until they are enabled again.</summary>
     private void RunStarts()
     {
-        var enables = _enables;
-        if (enables == _idleAt) return;
-        var kept = 0;
+        if (_startQueue.Count == 0) return;
         var unloads = _unloads;
-        for (var i = 0; i < _startQueue.Count; i++)
+        var passed = long.MinValue;
+        while (_startQueue.Count > 0)
         {
-            var c = _startQueue[i];
-            if (c.Destroyed || c.Started) continue;
-            if (!c.IsActiveAndEnabled)
+            var c = _startQueue.Pop();
+            if (c.StartSeq <= passed)
             {
-                _startQueue[kept++] = c;
+                _startsLater.Add(c);
                 continue;
             }
+            passed = c.StartSeq;
+            c.PendingStart = false;
+            if (c.Destroyed || c.Started || !c.IsActiveAndEnabled) continue;
             c.Started = true;
             c.QueuedForStart = false;
+            AddLive(c);
             c.Start();
             // A start that unloaded the scene emptied the queue; what it holds now is not this pass's.
             if (unloads != _unloads) return;
         }
-        _startQueue.RemoveRange(kept, _startQueue.Count - kept);
-        if (_enables == enables) _idleAt = enables;
+        for (var i = 0; i < _startsLater.Count; i++) _startQueue.Push(_startsLater[i]);
+        _startsLater.Clear();
+    }
+
+    private void AddLive(Component c)
+    {
+        if ((c.Hooks & ComponentHooks.Update) != 0) _updaters.Add(c);
+        if ((c.Hooks & ComponentHooks.LateUpdate) != 0) _lateUpdaters.Add(c);
+        if ((c.Hooks & ComponentHooks.FixedUpdate) != 0) _fixedUpdaters.Add(c);
+    }
+
+    private void RemoveLive(Component c)
+    {
+        if ((c.Hooks & ComponentHooks.Update) != 0) _updaters.Remove(c);
+        if ((c.Hooks & ComponentHooks.LateUpdate) != 0) _lateUpdaters.Remove(c);
+        if ((c.Hooks & ComponentHooks.FixedUpdate) != 0) _fixedUpdaters.Remove(c);
     }
 
     private void EndOfFrame()
@@ -234,9 +235,6 @@ public sealed class Scene
         {
             _needsCompaction = false;
             _objects.RemoveAll(static o => o.IsDestroyed);
-            _updaters.RemoveAll(static c => c.Destroyed);
-            _lateUpdaters.RemoveAll(static c => c.Destroyed);
-            _fixedUpdaters.RemoveAll(static c => c.Destroyed);
         }
     }
 
@@ -258,9 +256,7 @@ public sealed class Scene
 
     internal void ComponentAdded(Component c)
     {
-        if ((c.Hooks & ComponentHooks.Update) != 0) _updaters.Add(c);
-        if ((c.Hooks & ComponentHooks.LateUpdate) != 0) _lateUpdaters.Add(c);
-        if ((c.Hooks & ComponentHooks.FixedUpdate) != 0) _fixedUpdaters.Add(c);
+        c.Order = ++_addOrder;
         if (!c.SceneObject.ActiveInHierarchy) return;
         if (_building) { _deferredAwake.Add(c); return; }
         Activate(c);
@@ -301,11 +297,19 @@ public sealed class Scene
     private void CallEnable(Component c)
     {
         c.EnableCalled = true;
-        _enables++;
-        if (!c.Started && !c.QueuedForStart)
+        if (c.Started) AddLive(c);
+        else
         {
-            c.QueuedForStart = true;
-            _startQueue.Add(c);
+            if (!c.QueuedForStart)
+            {
+                c.QueuedForStart = true;
+                c.StartSeq = ++_startSeq;
+            }
+            if (!c.PendingStart)
+            {
+                c.PendingStart = true;
+                _startQueue.Push(c);
+            }
         }
         if (c is Collider col) Physics.Add(col);
         c.OnEnable();
@@ -315,25 +319,25 @@ public sealed class Scene
     {
         if (!c.EnableCalled) return;
         c.EnableCalled = false;
+        if (c.Started) RemoveLive(c);
         if (c is Collider col) Physics.Remove(col);
         c.OnDisable();
     }
 
     internal void PropagateActive(SceneObject obj, bool activeInHierarchy)
     {
-        if (obj.ActiveInHierarchy != activeInHierarchy)
+        // Below an object whose state stays, every object already agrees with it.
+        if (obj.ActiveInHierarchy == activeInHierarchy) return;
+        obj.ActiveInHierarchy = activeInHierarchy;
+        var comps = obj.Components;
+        for (var i = 0; i < comps.Count; i++)
         {
-            obj.ActiveInHierarchy = activeInHierarchy;
-            var comps = obj.Components;
-            for (var i = 0; i < comps.Count; i++)
-            {
-                var c = comps[i];
-                if (c.Destroyed) continue;
-                if (activeInHierarchy) { if (c.Enabled || !c.Awoken) Activate(c); }
-                else Deactivate(c);
-            }
-            if (!activeInHierarchy) Routines.StopAll(obj);
+            var c = comps[i];
+            if (c.Destroyed) continue;
+            if (activeInHierarchy) { if (c.Enabled || !c.Awoken) Activate(c); }
+            else Deactivate(c);
         }
+        if (!activeInHierarchy) Routines.StopAll(obj);
         var children = obj.Transform.ChildList;
         for (var i = 0; i < children.Count; i++)
         {
@@ -374,6 +378,7 @@ public sealed class Scene
         if (c.Destroyed) return;
         Deactivate(c);
         c.Destroyed = true;
+        c.SceneObject.ComponentsChanged();
         Delayed.Cancel(c, null);
         Routines.StopAll(c);
         if (c.Awoken) c.OnDestroy();

@@ -5,9 +5,32 @@ public sealed class SceneObject
 {
     internal readonly List<Component> Components = new(4);
     private bool _activeSelf = true;
+    private string _tag = "Untagged";
+    private static int _componentChanges;
 
     public string Name { get; set; }
-    public string Tag { get; set; } = "Untagged";
+
+    public string Tag
+    {
+        get => _tag;
+        set
+        {
+            _tag = value;
+            TagChanges++;
+        }
+    }
+
+    /// <summary>Goes up whenever any object's tag is set, so a cached look-up by tag knows to look again.</summary>
+    internal static int TagChanges;
+
+    /// <summary>Changes whenever a component is added to this object or destroyed on it: a value drawn from one counter of
+    /// the process, so no two objects (a copy and its template included) share one.</summary>
+    internal int ComponentsVersion { get; private set; }
+
+    // One remembered look-up for walks that ask every frame for the same kind (the interface layout asks for elements).
+    private Component? _remembered;
+    private Type? _rememberedType;
+    private int _rememberedVersion;
     public int Layer { get; set; }
     public Transform Transform { get; }
     public Scene Scene { get; }
@@ -60,6 +83,20 @@ public sealed class SceneObject
         c.SceneObject = this;
         c.Hooks = ComponentHookCache.For(c.GetType());
         Components.Add(c);
+        ComponentsChanged();
+    }
+
+    internal void ComponentsChanged() => ComponentsVersion = Interlocked.Increment(ref _componentChanges);
+
+    /// <summary>Like <see cref="GetComponent{T}"/>, remembering the answer until the components change.</summary>
+    internal T? GetComponentRemembered<T>() where T : Component
+    {
+        if (_rememberedVersion == ComponentsVersion && _rememberedType == typeof(T)) return (T?)_remembered;
+        var found = GetComponent<T>();
+        _remembered = found;
+        _rememberedType = typeof(T);
+        _rememberedVersion = ComponentsVersion;
+        return found;
     }
 
     public T? GetComponent<T>() where T : class

@@ -199,4 +199,54 @@ public sealed class LifecycleTests
         scene.Step(0.02f);
         Assert.Single(_log, l => l == "late.Start");
     }
+
+    [Fact]
+    public void Updates_go_in_the_order_added_and_a_pass_sees_enables_ahead_of_it_but_not_behind()
+    {
+        var scene = Scene.Load("t", _ => { });
+        var p = "zabcde".ToDictionary(n => n, n => AddProbe(new SceneObject(scene, n.ToString()), n.ToString()));
+        scene.Step(0.02f);
+        p['z'].Enabled = false;
+        // Enabled again later than the rest: the order stays the order added.
+        p['a'].Enabled = false;
+        p['a'].Enabled = true;
+        p['b'].OnUpdate = () =>
+        {
+            p['b'].OnUpdate = null;
+            p['c'].Enabled = false;
+            p['c'].Enabled = true; // ahead: runs this pass
+            p['d'].Enabled = false; // ahead: skipped
+            p['b'].Enabled = false;
+            p['b'].Enabled = true; // itself: not again
+            p['a'].Enabled = false;
+            p['a'].Enabled = true; // behind: already ran
+            p['z'].Enabled = true; // behind: waits for the next pass
+        };
+        _log.Clear();
+        scene.Step(0.02f);
+        Assert.Equal(new[] { "a.Update", "b.Update", "c.Update", "e.Update" }, _log.Where(l => l.EndsWith(".Update", StringComparison.Ordinal)));
+        Assert.Equal(new[] { "z.LateUpdate", "a.LateUpdate", "b.LateUpdate", "c.LateUpdate", "e.LateUpdate" },
+            _log.Where(l => l.EndsWith(".LateUpdate", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void Starts_go_in_the_order_first_enabled_and_one_enabled_behind_the_start_running_waits_for_the_next_pass()
+    {
+        var scene = Scene.Load("t", _ => { });
+        var p = "abcd".ToDictionary(n => n, n => AddProbe(new SceneObject(scene, n.ToString()), n.ToString()));
+        p['b'].Enabled = false;
+        p['d'].Enabled = false;
+        p['c'].OnStarted = () =>
+        {
+            p['b'].Enabled = true;
+            p['d'].Enabled = true;
+        };
+        _log.Clear();
+        scene.Step(0.02f);
+        Assert.Equal(new[]
+        {
+            "a.Start", "c.Start", "b.OnEnable", "d.OnEnable", "d.Start", "a.FixedUpdate", "c.FixedUpdate", "d.FixedUpdate",
+            "b.Start", "a.Update", "b.Update", "c.Update", "d.Update",
+        }, _log.TakeWhile(l => !l.EndsWith(".LateUpdate", StringComparison.Ordinal)));
+    }
 }

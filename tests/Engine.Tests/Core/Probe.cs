@@ -8,12 +8,13 @@ internal sealed class Probe : Component
     public List<string> Log = null!;
     public string Tag = "";
     public Action? OnUpdate;
+    public Action? OnStarted;
 
     private void Add(string what) => Log.Add($"{Tag}.{what}");
 
     protected internal override void Awake() => Add("Awake");
     protected internal override void OnEnable() => Add("OnEnable");
-    protected internal override void Start() => Add("Start");
+    protected internal override void Start() { Add("Start"); OnStarted?.Invoke(); }
     protected internal override void Update() { Add("Update"); OnUpdate?.Invoke(); }
     protected internal override void LateUpdate() => Add("LateUpdate");
     protected internal override void FixedUpdate() => Add("FixedUpdate");
