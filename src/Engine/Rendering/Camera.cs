@@ -15,20 +15,32 @@ public sealed class Camera : Component
     public float FarClip = 500f;
     public Rgba Background = new(40, 44, 52);
 
+    // Main is asked for many times a frame; it changes only with the shown cameras or a tag.
+    private static Camera? _main;
+    private static ComponentRegistry<Camera>? _mainRegistry;
+    private static int _mainVersion = -1;
+    private static int _mainTags = -1;
+
     public static Camera? Main
     {
         get
         {
             var scene = Scene.Current;
             if (scene == null) return null;
-            var items = scene.Registry<Camera>().Items;
-            Camera? first = null;
+            var registry = scene.Registry<Camera>();
+            if (registry == _mainRegistry && registry.Version == _mainVersion && SceneObject.TagChanges == _mainTags) return _main;
+            var items = registry.Items;
+            Camera? first = null, main = null;
             for (var i = 0; i < items.Count; i++)
             {
-                if (items[i].SceneObject.CompareTag(MainCameraTag)) return items[i];
+                if (items[i].SceneObject.CompareTag(MainCameraTag)) { main = items[i]; break; }
                 first ??= items[i];
             }
-            return first;
+            _main = main ?? first;
+            _mainRegistry = registry;
+            _mainVersion = registry.Version;
+            _mainTags = SceneObject.TagChanges;
+            return _main;
         }
     }
 

@@ -31,6 +31,27 @@ public sealed class RectElement : Component, Engine.Rendering.IScreenPlaceable
     internal bool LaidInteractable;
     internal Canvas? LaidCanvas;
 
+    // What the layout asks of this element's object every frame, looked up again only when its components change.
+    private int _lookups;
+    private CanvasGroup? _group;
+    private Graphic? _graphic;
+    private Selectable? _selectable;
+
+    internal void Lookups(out CanvasGroup? group, out Graphic? graphic, out Selectable? selectable)
+    {
+        var obj = SceneObject;
+        if (_lookups != obj.ComponentsVersion)
+        {
+            _group = obj.GetComponent<CanvasGroup>();
+            _graphic = obj.GetComponent<Graphic>();
+            _selectable = obj.GetComponent<Selectable>();
+            _lookups = obj.ComponentsVersion;
+        }
+        group = _group;
+        graphic = _graphic;
+        selectable = _selectable;
+    }
+
     /// <summary>The pivot's offset from the anchor point (the transform's local x and y).</summary>
     public Vector2 AnchoredPosition
     {
@@ -117,7 +138,7 @@ public sealed class RectElement : Component, Engine.Rendering.IScreenPlaceable
         return lx >= MathF.Min(x0, x1) && lx < MathF.Max(x0, x1) && ly >= MathF.Min(y0, y1) && ly < MathF.Max(y0, y1);
     }
 
-    internal RectElement? ParentElement => Transform.Parent?.SceneObject.GetComponent<RectElement>();
+    internal RectElement? ParentElement => Transform.Parent?.SceneObject.GetComponentRemembered<RectElement>();
 
     internal bool IsCanvasRoot(out Canvas? canvas)
     {

@@ -43,11 +43,10 @@ public static class UiSystem
         for (var i = 0; i < count; i++)
         {
             var canvas = _canvases[i];
-            var root = canvas.GetComponent<RectElement>();
+            var root = canvas.SceneObject.GetComponentRemembered<RectElement>();
             if (root == null) continue;
             root.RootPlacement(canvas, out var placement, out var size);
-            var plane = canvas.IsWorld ? canvas.PlaneToWorld() : Matrix4x4.Identity;
-            var walk = new Walk(canvas, plane, Screen.Height);
+            var walk = new Walk(canvas, Screen.Height);
             Visit(ref walk, root, placement, size, 1f, true, true);
         }
         for (var i = 0; i < count; i++) _canvases[i] = null!;
@@ -100,17 +99,31 @@ public static class UiSystem
         return null;
     }
 
-    private readonly struct Walk(Canvas canvas, Matrix4x4 plane, int screenHeight)
+    private struct Walk(Canvas canvas, int screenHeight)
     {
         public readonly Canvas Canvas = canvas;
-        public readonly Matrix4x4 Plane = plane;
         public readonly int ScreenHeight = screenHeight;
+        private Matrix4x4 _plane;
+        private bool _planeKnown;
+
+        // Worked out at the first thing drawn: most world canvases (bubbles over heads) show nothing most of the time.
+        public Matrix4x4 Plane
+        {
+            get
+            {
+                if (!_planeKnown)
+                {
+                    _plane = Canvas.PlaneToWorld();
+                    _planeKnown = true;
+                }
+                return _plane;
+            }
+        }
     }
 
     private static void Visit(ref Walk walk, RectElement e, in Placement placement, Vector2 size, float alpha, bool interactable, bool blocks)
     {
-        var obj = e.SceneObject;
-        var group = obj.GetComponent<CanvasGroup>();
+        e.Lookups(out var group, out var graphic, out var selectable);
         if (group != null && group.IsActiveAndEnabled)
         {
             alpha *= group.Alpha;
@@ -126,10 +139,8 @@ public static class UiSystem
         var world = walk.Canvas.IsWorld;
         e.ScreenRect = world ? default : ScreenBox(placement, size, e.Pivot, walk.ScreenHeight);
 
-        var graphic = obj.GetComponent<Graphic>();
         var shown = graphic != null && graphic.IsActiveAndEnabled;
         var hasArea = size.X * placement.Scale.X != 0f && size.Y * placement.Scale.Y != 0f;
-        var selectable = obj.GetComponent<Selectable>();
         if (shown && hasArea && alpha > 0f && graphic!.Colour.A > 0)
             Emit(ref walk, e, graphic, selectable, placement, size, alpha);
 
@@ -144,7 +155,7 @@ public static class UiSystem
         {
             var child = children[i].SceneObject;
             if (!child.ActiveInHierarchy) continue;
-            var ce = child.GetComponent<RectElement>();
+            var ce = child.GetComponentRemembered<RectElement>();
             if (ce == null) continue;
             ce.Child(placement, size, e.Pivot, out var cp, out var cs);
             Visit(ref walk, ce, cp, cs, alpha, interactable, blocks);
@@ -196,14 +207,15 @@ public static class UiSystem
         {
             cmd.IsWorld = true;
             var min = new Vector2(-e.Pivot.X * size.X, -e.Pivot.Y * size.Y);
+            var plane = walk.Plane;
             cmd.World = Matrix4x4.CreateScale(size.X, size.Y, 1f)
                 * Matrix4x4.CreateTranslation(min.X, min.Y, 0f)
                 * Matrix4x4.CreateScale(p.Scale.X, p.Scale.Y, 1f)
                 * Matrix4x4.CreateRotationZ(p.Angle)
                 * Matrix4x4.CreateTranslation(p.Pivot.X, p.Pivot.Y, 0f)
-                * walk.Plane;
+                * plane;
             if (cmd.Kind == UiDrawKind.Text)
-                cmd.FontSize *= new Vector3(walk.Plane.M21, walk.Plane.M22, walk.Plane.M23).Length();
+                cmd.FontSize *= new Vector3(plane.M21, plane.M22, plane.M23).Length();
             Push(ref _world, ref _worldCount, cmd);
             return;
         }
@@ -246,7 +258,7 @@ public static class UiSystem
         {
             var c = items[i];
             if (!c.IsActiveAndEnabled) continue;
-            var rect = c.GetComponent<RectElement>();
+            var rect = c.SceneObject.GetComponentRemembered<RectElement>();
             if (rect == null || rect.ParentElement != null) continue; // nested canvases are laid out by their parents
             if (n == _canvases.Length) Array.Resize(ref _canvases, n * 2);
             _canvases[n++] = c;
