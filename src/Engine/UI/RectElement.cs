@@ -30,6 +30,13 @@ public sealed class RectElement : Component, Engine.Rendering.IScreenPlaceable
     internal int LaidPass;
     internal bool LaidInteractable;
     internal Canvas? LaidCanvas;
+    internal UiRect LaidRect;
+    // Set when the last pass left the branch below unlaid because this element is scaled to nothing: what the branch
+    // needs to be laid out on demand.
+    internal int FoldedPass = -1;
+    internal float FoldedAlpha;
+    internal bool FoldedBlocks;
+    internal int FoldedScreenHeight;
 
     // What the layout asks of this element's object every frame, looked up again only when its components change.
     private int _lookups;
@@ -89,7 +96,24 @@ public sealed class RectElement : Component, Engine.Rendering.IScreenPlaceable
 
     /// <summary>Where the last layout pass put the element on the window: pixels from the top left, before rotation.
     /// Empty for elements of world canvases and ones not laid out.</summary>
-    public UiRect ScreenRect { get; internal set; }
+    public UiRect ScreenRect
+    {
+        get
+        {
+            UiSystem.EnsureLaid(this);
+            return LaidRect;
+        }
+    }
+
+    /// <summary>Whether no canvas group above locked it, as of the last layout pass.</summary>
+    internal bool IsLaidInteractable
+    {
+        get
+        {
+            UiSystem.EnsureLaid(this);
+            return LaidInteractable;
+        }
+    }
 
     /// <summary>The pivot on the window, in pixels from the bottom left (the way <see cref="Camera.WorldToScreenPoint"/>
     /// gives points), computed now.</summary>
@@ -121,6 +145,7 @@ public sealed class RectElement : Component, Engine.Rendering.IScreenPlaceable
     /// rotation and scale included.</summary>
     public bool ContainsScreenPoint(Vector2 topLeftPoint)
     {
+        UiSystem.EnsureLaid(this);
         if (LaidCanvas == null || LaidCanvas.IsWorld) return false;
         return ContainsBottomLeft(new Vector2(topLeftPoint.X, Screen.Height - topLeftPoint.Y));
     }

@@ -21,7 +21,7 @@ public abstract class Selectable : Component
         {
             if (!Interactable || !IsActiveAndEnabled) return false;
             var rect = GetComponent<RectElement>();
-            return rect == null || rect.LaidInteractable;
+            return rect == null || rect.IsLaidInteractable;
         }
     }
 

@@ -47,7 +47,7 @@ public static class UiSystem
             if (root == null) continue;
             root.RootPlacement(canvas, out var placement, out var size);
             var walk = new Walk(canvas, Screen.Height);
-            Visit(ref walk, root, placement, size, 1f, true, true);
+            Visit(ref walk, root, placement, size, 1f, true, true, fold: true);
         }
         for (var i = 0; i < count; i++) _canvases[i] = null!;
     }
@@ -121,7 +121,7 @@ public static class UiSystem
         }
     }
 
-    private static void Visit(ref Walk walk, RectElement e, in Placement placement, Vector2 size, float alpha, bool interactable, bool blocks)
+    private static void Visit(ref Walk walk, RectElement e, in Placement placement, Vector2 size, float alpha, bool interactable, bool blocks, bool fold)
     {
         e.Lookups(out var group, out var graphic, out var selectable);
         if (group != null && group.IsActiveAndEnabled)
@@ -137,19 +137,37 @@ public static class UiSystem
         e.LaidInteractable = interactable;
         e.LaidCanvas = walk.Canvas;
         var world = walk.Canvas.IsWorld;
-        e.ScreenRect = world ? default : ScreenBox(placement, size, e.Pivot, walk.ScreenHeight);
+        e.LaidRect = world ? default : ScreenBox(placement, size, e.Pivot, walk.ScreenHeight);
 
         var shown = graphic != null && graphic.IsActiveAndEnabled;
         var hasArea = size.X * placement.Scale.X != 0f && size.Y * placement.Scale.Y != 0f;
-        if (shown && hasArea && alpha > 0f && graphic!.Colour.A > 0)
-            Emit(ref walk, e, graphic, selectable, placement, size, alpha);
-
-        if (!world && blocks && hasArea)
+        if (fold)
         {
-            var catches = (shown && graphic!.RaycastTarget) || (selectable != null && selectable.IsActiveAndEnabled);
-            if (catches) AddTarget(e);
-        }
+            if (shown && hasArea && alpha > 0f && graphic!.Colour.A > 0)
+                Emit(ref walk, e, graphic, selectable, placement, size, alpha);
 
+            if (!world && blocks && hasArea)
+            {
+                var catches = (shown && graphic!.RaycastTarget) || (selectable != null && selectable.IsActiveAndEnabled);
+                if (catches) AddTarget(e);
+            }
+
+            // Scaled to nothing (a closed panel): nothing below draws or catches a click, so the branch is laid out only
+            // if something asks where it lies.
+            if (placement.Scale.X == 0f && placement.Scale.Y == 0f && e.Transform.ChildCount > 0)
+            {
+                e.FoldedPass = _pass;
+                e.FoldedAlpha = alpha;
+                e.FoldedBlocks = blocks;
+                e.FoldedScreenHeight = walk.ScreenHeight;
+                return;
+            }
+        }
+        VisitChildren(ref walk, e, placement, size, alpha, interactable, blocks, fold);
+    }
+
+    private static void VisitChildren(ref Walk walk, RectElement e, in Placement placement, Vector2 size, float alpha, bool interactable, bool blocks, bool fold)
+    {
         var children = e.Transform.Children;
         for (var i = 0; i < children.Count; i++)
         {
@@ -158,7 +176,25 @@ public static class UiSystem
             var ce = child.GetComponentRemembered<RectElement>();
             if (ce == null) continue;
             ce.Child(placement, size, e.Pivot, out var cp, out var cs);
-            Visit(ref walk, ce, cp, cs, alpha, interactable, blocks);
+            Visit(ref walk, ce, cp, cs, alpha, interactable, blocks, fold);
+        }
+    }
+
+    /// <summary>Lays out now the branch the last pass left unlaid above <paramref name="e"/>, if any, from that pass's
+    /// placement of its scaled-to-nothing top: every element below gets what a full pass would have given it.</summary>
+    internal static void EnsureLaid(RectElement e)
+    {
+        if (e.LaidPass == _pass) return;
+        for (var a = e.ParentElement; a != null; a = a.ParentElement)
+        {
+            if (a.LaidPass != _pass) continue;
+            if (a.FoldedPass == _pass)
+            {
+                a.FoldedPass = -1;
+                var walk = new Walk(a.LaidCanvas!, a.FoldedScreenHeight);
+                VisitChildren(ref walk, a, a.Laid, a.LaidSize, a.FoldedAlpha, a.LaidInteractable, a.FoldedBlocks, fold: false);
+            }
+            return;
         }
     }
 
@@ -220,7 +256,7 @@ public static class UiSystem
             return;
         }
 
-        cmd.Rect = e.ScreenRect;
+        cmd.Rect = e.LaidRect;
         cmd.Origin = new Vector2(p.Pivot.X, walk.ScreenHeight - p.Pivot.Y);
         // Counter-clockwise with y up is clockwise-negative on a y-down window.
         cmd.Rotation = -p.Angle * (180f / MathF.PI);

@@ -146,6 +146,45 @@ public class LayoutTests : UiTestBase
     }
 
     [Fact]
+    public void A_panel_scaled_to_nothing_draws_and_catches_nothing_and_what_lies_in_it_reads_as_laid_out_at_its_pivot()
+    {
+        RectElement panel = null!;
+        CanvasGroup row = null!;
+        Button button = null!;
+        var clicks = 0;
+        Build(_ =>
+        {
+            var hud = UiFactory.ScreenCanvas("hud");
+            panel = UiFactory.Image(hud.Transform, "panel", new Vector2(100, -50), new Vector2(400, 200), Rgba.White).GetComponent<RectElement>()!;
+            row = UiFactory.Element(panel.Transform, "row", Vector2.Zero, new Vector2(400, 60)).SceneObject.AddComponent<CanvasGroup>();
+            button = UiFactory.Button(row.Transform, "button", new Vector2(100, 0), new Vector2(80, 40), Rgba.White, () => clicks++);
+        });
+        var buttonRect = button.GetComponent<RectElement>()!;
+        var overButton = new Vector2(840, 410);
+        UiSystem.Layout();
+        Assert.True(button.IsInteractable);
+        AssertRect(new UiRect(800, 390, 80, 40), buttonRect.ScreenRect);
+
+        // Closed, and locked meanwhile: what it reports comes from this pass, not from the open one before.
+        panel.Transform.LocalScale = Vector3.Zero;
+        row.Interactable = false;
+        UiSystem.Layout();
+        Assert.Equal(-1, IndexOf(panel));
+        Assert.Equal(-1, IndexOf(buttonRect));
+        Assert.False(UiSystem.Click(overButton));
+        Assert.False(buttonRect.ContainsScreenPoint(overButton));
+        Assert.False(button.IsInteractable);
+        AssertRect(new UiRect(740, 410, 0, 0), buttonRect.ScreenRect);
+
+        panel.Transform.LocalScale = Vector3.One;
+        row.Interactable = true;
+        UiSystem.Layout();
+        Assert.True(UiSystem.Click(overButton));
+        Assert.Equal(1, clicks);
+        AssertRect(new UiRect(800, 390, 80, 40), buttonRect.ScreenRect);
+    }
+
+    [Fact]
     public void Negative_sizes_are_drawn_as_positive_boxes()
     {
         RectElement bg = null!;
