@@ -27,6 +27,7 @@ public sealed class RoutineRunner
             return r;
         }
         _running.Add(r);
+        owner.SceneObject.RoutinesListed++;
         Advance(r);
         return r;
     }
@@ -35,17 +36,24 @@ public sealed class RoutineRunner
 
     internal void StopAll(Component owner)
     {
+        if (owner.SceneObject.RoutinesListed == 0) return;
         foreach (var r in _running) if (r.Owner == owner) r.IsRunning = false;
     }
 
     internal void StopAll(SceneObject obj)
     {
+        // Hiding a pooled item walks every object of it: most have no routine, and the list can be long.
+        if (obj.RoutinesListed == 0) return;
         foreach (var r in _running) if (r.Owner != null && r.Owner.SceneObject == obj) r.IsRunning = false;
     }
 
     internal void Clear()
     {
-        foreach (var r in _running) r.IsRunning = false;
+        foreach (var r in _running)
+        {
+            r.IsRunning = false;
+            r.Owner!.SceneObject.RoutinesListed--;
+        }
         _running.Clear();
     }
 
@@ -63,7 +71,11 @@ public sealed class RoutineRunner
         {
             var r = _running[i];
             if (r.IsRunning) _running[kept++] = r;
-            else Recycle(r);
+            else
+            {
+                r.Owner!.SceneObject.RoutinesListed--;
+                Recycle(r);
+            }
         }
         _running.RemoveRange(kept, _running.Count - kept);
     }

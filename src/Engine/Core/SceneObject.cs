@@ -39,6 +39,8 @@ public sealed class SceneObject
     /// <summary>True once destroyed; a hidden object is not destroyed.</summary>
     public bool IsDestroyed { get; internal set; }
     internal bool PendingDestroy;
+    // Routines of this object's components in the scene's routine list (running, or stopped and not yet dropped).
+    internal int RoutinesListed;
     /// <summary>Template this object was copied from, if any.</summary>
     public SceneObject? Template { get; internal set; }
 
