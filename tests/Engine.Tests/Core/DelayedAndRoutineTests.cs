@@ -149,6 +149,23 @@ public sealed class DelayedAndRoutineTests
         Assert.False(r.IsRunning);
     }
 
+    [Fact]
+    public void Hiding_a_parent_stops_the_routines_below_it_after_others_there_have_ended()
+    {
+        var (scene, p) = Make();
+        var child = new SceneObject(scene, "child", p.Transform).AddComponent<Probe>(x => { x.Log = _log; x.Tag = "c"; });
+        p.RunRoutine(Twice("a"));
+        child.RunRoutine(Twice("b"));
+        scene.Step(0.1f);
+        scene.Step(0.1f);
+        var left = child.StartRoutine(Forever());
+        var own = p.StartRoutine(Forever());
+        scene.Step(0.1f);
+        p.SceneObject.SetActive(false);
+        Assert.False(left.IsRunning);
+        Assert.False(own.IsRunning);
+    }
+
     private IEnumerator Twice(string tag)
     {
         _log.Add(tag + "1");
