@@ -23,8 +23,11 @@ public abstract class Collider : Component, ICloneCallback
     internal Vector3 SegmentA;      // capsule axis ends (sphere centres of the caps)
     internal Vector3 SegmentB;
     internal Aabb WorldBounds;
+    /// <summary>Goes up whenever the world shape is built again, so a result worked out from it can be kept until then.</summary>
+    internal int ShapeVersion;
 
     private bool _synced;
+    private int _syncedChange;
     private Matrix4x4 _syncedMatrix;
     private Vector3 _syncedCenter;
     private Vector4 _syncedParams;
@@ -54,10 +57,16 @@ public abstract class Collider : Component, ICloneCallback
 
     internal void Sync()
     {
-        var m = Transform.WorldMatrix;
+        var t = Transform;
+        // Read before the matrix: an equal count later means the placement has not changed since.
+        var change = t.ChangeCount;
         var p = ShapeParams;
+        if (_synced && change == _syncedChange && p == _syncedParams && Center == _syncedCenter) return;
+        var m = t.WorldMatrix;
+        _syncedChange = change;
         if (_synced && m == _syncedMatrix && p == _syncedParams && Center == _syncedCenter) return;
         _synced = true;
+        ShapeVersion++;
         _syncedMatrix = m;
         _syncedParams = p;
         _syncedCenter = Center;

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Engine.Core;
 
 namespace Engine.Physics;
@@ -206,8 +208,25 @@ public sealed partial class PhysicsWorld
         var oa = a.SceneObject;
         var ob = b.SceneObject;
         if (!LayersMeet(oa.Layer, ob.Layer) || Related(oa, ob)) return;
+        var (lo, hi) = a.Id < b.Id ? (a, b) : (b, a);
+        var key = ((long)lo.Id << 32) | (uint)hi.Id;
+        ref var index = ref CollectionsMarshal.GetValueRefOrNullRef(_pairIndex, key);
+        if (!Unsafe.IsNullRef(ref index))
+        {
+            ref var p = ref CollectionsMarshal.AsSpan(_pairs)[index];
+            // Neither shape was built again since the pair was last found inside: it still is.
+            if (p.VersionA != lo.ShapeVersion || p.VersionB != hi.ShapeVersion)
+            {
+                if (!Geometry.Overlap(a, b)) return;
+                p.VersionA = lo.ShapeVersion;
+                p.VersionB = hi.ShapeVersion;
+            }
+            p.Stamp = _stamp;
+            return;
+        }
         if (!Geometry.Overlap(a, b)) return;
-        Touch(a, b);
+        _pairIndex[key] = _pairs.Count;
+        _pairs.Add(new Pair { A = lo, B = hi, Key = key, Stamp = _stamp, VersionA = lo.ShapeVersion, VersionB = hi.ShapeVersion });
     }
 
     private void SortSweep()
@@ -229,21 +248,6 @@ public sealed partial class PhysicsWorld
 
     private static bool Related(SceneObject a, SceneObject b) =>
         a == b || a.Transform.IsChildOf(b.Transform) || b.Transform.IsChildOf(a.Transform);
-
-    private void Touch(Collider a, Collider b)
-    {
-        if (a.Id > b.Id) (a, b) = (b, a);
-        var key = ((long)a.Id << 32) | (uint)b.Id;
-        if (_pairIndex.TryGetValue(key, out var index))
-        {
-            var p = _pairs[index];
-            p.Stamp = _stamp;
-            _pairs[index] = p;
-            return;
-        }
-        _pairIndex[key] = _pairs.Count;
-        _pairs.Add(new Pair { A = a, B = b, Key = key, Stamp = _stamp });
-    }
 
     private void RemovePairAt(int i)
     {
@@ -303,6 +307,8 @@ public sealed partial class PhysicsWorld
         public Collider B;
         public long Key;
         public int Stamp;
+        public int VersionA;
+        public int VersionB;
         public bool Entered;
     }
 

@@ -296,4 +296,45 @@ public sealed class TriggerTests
         Assert.Equal(new[] { "enter walker", "enter zone" }, _zoneLog.Events);
         Assert.Equal(new[] { "enter zone", "enter zone" }, _walkerLog.Events);
     }
+    /// <summary>A diamond zone (a box turned a quarter of a right angle) whose corner just reaches a small crate at rest;
+    /// each change leaves the bounds overlapping, so only the exact test can tell that the two came apart.</summary>
+    [Theory]
+    [InlineData("size")]
+    [InlineData("center")]
+    [InlineData("parent")]
+    [InlineData("scale")]
+    public void A_resting_pair_notices_any_change_of_either_shape(string change)
+    {
+        SceneObject zone = null!, holder = null!;
+        BoxCollider crate = null!;
+        TriggerLog log = null!;
+        var scene = Scene.Load("t", _ =>
+        {
+            zone = Make.Box("zone", Vector3.Zero, new Vector3(2f), trigger: true);
+            zone.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 4f);
+            log = zone.Log();
+            holder = new SceneObject("holder");
+            var box = Make.Box("crate", new Vector3(0.75f, 0f, 0.75f), new Vector3(0.2f));
+            box.Transform.SetParent(holder.Transform);
+            crate = box.GetComponent<BoxCollider>()!;
+        });
+        void Apply(bool on)
+        {
+            switch (change)
+            {
+                case "size": crate.Size = new Vector3(on ? 0.05f : 0.2f); break;
+                case "center": crate.Center = on ? new Vector3(0.1f, 0f, 0.1f) : Vector3.Zero; break;
+                case "parent": holder.Transform.Position = on ? new Vector3(0.1f, 0f, 0.1f) : Vector3.Zero; break;
+                default: zone.Transform.LocalScale = new Vector3(on ? 0.9f : 1f); break;
+            }
+        }
+        for (var i = 0; i < 3; i++) scene.Step(0.02f);
+        Apply(true);
+        scene.Step(0.02f);
+        Assert.False(scene.Physics.AreTouching(zone.GetComponent<BoxCollider>()!, crate));
+        Apply(false);
+        scene.Step(0.02f);
+        Assert.Equal(new[] { "enter crate", "exit crate", "enter crate" }, log.Events);
+        Assert.True(scene.Physics.AreTouching(zone.GetComponent<BoxCollider>()!, crate));
+    }
 }
