@@ -16,15 +16,16 @@ public sealed class NavGrid
     private readonly bool[] _blocked;
     private readonly List<NavObstacle> _obstacles = new();
     // Search buffers, stamped per query so that nothing needs clearing.
-    private readonly float[] _g;
-    private readonly int[] _parent;
-    private readonly int[] _seen;
-    private readonly int[] _closed;
+    // One record per cell, so a search touches one place per cell it looks at.
+    private readonly SearchNode[] _nodes;
     private int _stamp;
-    private int[] _heap;
-    private float[] _heapKey;
+    private HeapEntry[] _heap;
     private int _heapCount;
     private readonly List<int> _cells = new(256);
+    // Recent searches and the cells they found: walkers sent from one spot to one other spot again and again
+    // (a queue's head to the tables, a station to the counter) get the same answer while the grid stands.
+    private readonly SearchMemo[] _memos = new SearchMemo[16];
+    private int _nextMemo;
 
     public NavGrid(Vector2 floorMin, Vector2 floorMax, float cellSize = 0.25f, float agentRadius = 0.35f)
     {
@@ -39,12 +40,9 @@ public sealed class NavGrid
         FloorMax = max;
         var n = Width * Height;
         _blocked = new bool[n];
-        _g = new float[n];
-        _parent = new int[n];
-        _seen = new int[n];
-        _closed = new int[n];
-        _heap = new int[Math.Max(64, n)];
-        _heapKey = new float[_heap.Length];
+        _nodes = new SearchNode[n];
+        _heap = new HeapEntry[Math.Max(64, n)];
+        for (var i = 0; i < _memos.Length; i++) _memos[i] = new SearchMemo();
         Rebuild();
     }
 
@@ -296,12 +294,8 @@ public sealed class NavGrid
         }
         else goalCell = -1;
 
-        var reached = Search(startCell, goalCell, goalFound ? goal : to, out var complete);
-        // Cells from start to the end cell.
-        _cells.Clear();
-        for (var c = reached; c != -1; c = _parent[c]) _cells.Add(c);
-        _cells.Reverse();
-        var end = complete ? goal : ToPoint(reached, from.Y);
+        var complete = FindCells(startCell, goalCell, goalFound ? goal : to);
+        var end = complete ? goal : ToPoint(_cells[^1], from.Y);
         if (!complete && _cells.Count == 1)
         {
             // Nothing nearer is reachable: the path ends where it starts.
@@ -357,38 +351,61 @@ public sealed class NavGrid
         corners.Add(end);
     }
 
+    /// <summary>Fills <see cref="_cells"/> with the cells from the start to where the search ended; true when that is
+    /// the goal. The search depends only on its cells, the target and the grid, so a remembered one is as good.</summary>
+    private bool FindCells(int startCell, int goalCell, Vector3 target)
+    {
+        var tx = BitConverter.SingleToInt32Bits(target.X);
+        var tz = BitConverter.SingleToInt32Bits(target.Z);
+        _cells.Clear();
+        foreach (var m in _memos)
+        {
+            if (m.Count == 0 || m.StartCell != startCell || m.GoalCell != goalCell || m.TargetX != tx || m.TargetZ != tz || m.Version != Version) continue;
+            for (var k = 0; k < m.Count; k++) _cells.Add(m.Cells[k]);
+            return m.Complete;
+        }
+        var reached = Search(startCell, goalCell, target, out var complete);
+        for (var c = reached; c != -1; c = _nodes[c].Parent) _cells.Add(c);
+        _cells.Reverse();
+        var memo = _memos[_nextMemo];
+        _nextMemo = (_nextMemo + 1) % _memos.Length;
+        if (memo.Cells.Length < _cells.Count) memo.Cells = new int[Math.Max(_cells.Count, memo.Cells.Length * 2)];
+        _cells.CopyTo(memo.Cells);
+        (memo.Count, memo.StartCell, memo.GoalCell, memo.TargetX, memo.TargetZ, memo.Version, memo.Complete) =
+            (_cells.Count, startCell, goalCell, tx, tz, Version, complete);
+        return complete;
+    }
+
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private int Search(int startCell, int goalCell, Vector3 target, out bool complete)
     {
         _stamp++;
         if (_stamp == int.MaxValue)
         {
-            Array.Clear(_seen);
-            Array.Clear(_closed);
+            for (var i = 0; i < _nodes.Length; i++) _nodes[i].Seen = _nodes[i].Closed = 0;
             _stamp = 1;
         }
         _heapCount = 0;
         var w = Width;
         var h = Height;
         var blocked = _blocked;
-        var closed = _closed;
-        var seen = _seen;
-        var gs = _g;
-        var parent = _parent;
+        var nodes = _nodes;
         var stamp = _stamp;
         var tx = (target.X - Origin.X) / CellSize - 0.5f;
         var tz = (target.Z - Origin.Y) / CellSize - 0.5f;
-        seen[startCell] = stamp;
-        gs[startCell] = 0f;
-        parent[startCell] = -1;
+        ref var first = ref nodes[startCell];
+        first.Seen = stamp;
+        first.G = 0f;
+        first.Parent = -1;
         var bestCell = startCell;
         var bestH = Heuristic(startCell % w, startCell / w, tx, tz);
         Push(startCell, bestH);
         while (_heapCount > 0)
         {
             var cell = Pop();
-            if (closed[cell] == stamp) continue;
-            closed[cell] = stamp;
+            ref var node = ref nodes[cell];
+            if (node.Closed == stamp) continue;
+            node.Closed = stamp;
             if (cell == goalCell)
             {
                 complete = true;
@@ -407,7 +424,7 @@ public sealed class NavGrid
             var right = x < w - 1 && !blocked[cell + 1];
             var down = z > 0 && !blocked[cell - w];
             var up = z < h - 1 && !blocked[cell + w];
-            var g0 = gs[cell];
+            var g0 = node.G;
             if (left) Relax(cell, cell - 1, g0 + 1f, x - 1, z, tx, tz);
             if (right) Relax(cell, cell + 1, g0 + 1f, x + 1, z, tx, tz);
             if (down) Relax(cell, cell - w, g0 + 1f, x, z - 1, tx, tz);
@@ -421,18 +438,19 @@ public sealed class NavGrid
         return bestCell;
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void Relax(int from, int n, float g, int x, int z, float tx, float tz)
     {
-        if (_closed[n] == _stamp) return;
-        if (_seen[n] == _stamp && g >= _g[n]) return;
-        _seen[n] = _stamp;
-        _g[n] = g;
-        _parent[n] = from;
+        ref var node = ref _nodes[n];
+        if (node.Closed == _stamp) return;
+        if (node.Seen == _stamp && g >= node.G) return;
+        node.Seen = _stamp;
+        node.G = g;
+        node.Parent = from;
         Push(n, g + Heuristic(x, z, tx, tz) * 1.001f);
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static float Heuristic(int x, int z, float tx, float tz)
     {
         var dx = MathF.Abs(x - tx);
@@ -443,47 +461,64 @@ public sealed class NavGrid
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Push(int cell, float key)
     {
-        if (_heapCount == _heap.Length)
-        {
-            Array.Resize(ref _heap, _heap.Length * 2);
-            Array.Resize(ref _heapKey, _heapKey.Length * 2);
-        }
+        if (_heapCount == _heap.Length) Array.Resize(ref _heap, _heap.Length * 2);
+        var heap = _heap;
         var i = _heapCount++;
         while (i > 0)
         {
             var p = (i - 1) >> 1;
-            if (_heapKey[p] <= key) break;
-            _heap[i] = _heap[p];
-            _heapKey[i] = _heapKey[p];
+            if (heap[p].Key <= key) break;
+            heap[i] = heap[p];
             i = p;
         }
-        _heap[i] = cell;
-        _heapKey[i] = key;
+        heap[i] = new HeapEntry(key, cell);
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private int Pop()
     {
-        var top = _heap[0];
-        var lastCell = _heap[--_heapCount];
-        var lastKey = _heapKey[_heapCount];
+        var heap = _heap;
+        var top = heap[0].Cell;
+        var last = heap[--_heapCount];
+        var count = _heapCount;
         var i = 0;
         while (true)
         {
             var l = 2 * i + 1;
-            if (l >= _heapCount) break;
+            if (l >= count) break;
             var r = l + 1;
-            var c = r < _heapCount && _heapKey[r] < _heapKey[l] ? r : l;
-            if (_heapKey[c] >= lastKey) break;
-            _heap[i] = _heap[c];
-            _heapKey[i] = _heapKey[c];
+            var c = r < count && heap[r].Key < heap[l].Key ? r : l;
+            if (heap[c].Key >= last.Key) break;
+            heap[i] = heap[c];
             i = c;
         }
-        if (_heapCount > 0)
-        {
-            _heap[i] = lastCell;
-            _heapKey[i] = lastKey;
-        }
+        if (count > 0) heap[i] = last;
         return top;
+    }
+
+    private struct SearchNode
+    {
+        public int Seen;
+        public int Closed;
+        public float G;
+        public int Parent;
+    }
+
+    private readonly struct HeapEntry(float key, int cell)
+    {
+        public readonly float Key = key;
+        public readonly int Cell = cell;
+    }
+
+    private sealed class SearchMemo
+    {
+        public int[] Cells = new int[64];
+        public int Count;
+        public int StartCell;
+        public int GoalCell;
+        public int TargetX;
+        public int TargetZ;
+        public int Version;
+        public bool Complete;
     }
 }

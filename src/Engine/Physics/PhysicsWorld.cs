@@ -21,9 +21,13 @@ public sealed partial class PhysicsWorld
     private readonly List<Collider> _colliders = new(256);
     // Kept sorted on the lower x bound from step to step, so insertion sort runs in near-linear time.
     private readonly List<Collider> _sweep = new(256);
-    // The triggers of the sweep in its order, and for each place in the sweep the first trigger after it: a solid
-    // collider only pairs with triggers, so it never walks past the solids (long walls span many of them).
-    private readonly List<Collider> _sweepTriggers = new(128);
+    // The sweep's bounds side by side in its order (the walk reads them, not the colliders), its triggers likewise,
+    // and for each place in the sweep the first trigger after it: a solid collider only pairs with triggers, so it
+    // never walks past the solids (long walls span many of them).
+    private Bounded[] _bounded = new Bounded[256];
+    private Bounded[] _boundedTriggers = new Bounded[256];
+    private int _boundedCount;
+    private int _boundedTriggerCount;
     private int[] _nextTrigger = new int[256];
     private readonly List<Pair> _pairs = new(128);
     private readonly Dictionary<long, int> _pairIndex = new(128);
@@ -120,43 +124,54 @@ public sealed partial class PhysicsWorld
         SortSweep();
         var candidates = 0;
 
-        var triggers = _sweepTriggers;
-        triggers.Clear();
-        if (_nextTrigger.Length < n) _nextTrigger = new int[Math.Max(n, _nextTrigger.Length * 2)];
+        if (_nextTrigger.Length < n)
+        {
+            var size = Math.Max(n, _nextTrigger.Length * 2);
+            _nextTrigger = new int[size];
+            _bounded = new Bounded[size];
+            _boundedTriggers = new Bounded[size];
+        }
         var nextTrigger = _nextTrigger;
+        var all = _bounded;
+        var triggers = _boundedTriggers;
+        var triggerCount = 0;
         for (var i = 0; i < n; i++)
         {
             var c = sweep[i];
-            if (c.IsTrigger) triggers.Add(c);
-            nextTrigger[i] = triggers.Count;
+            all[i] = new Bounded(c.WorldBounds, c, c.IsTrigger);
+            if (c.IsTrigger) triggers[triggerCount++] = all[i];
+            nextTrigger[i] = triggerCount;
         }
-        var triggerCount = triggers.Count;
+        // Colliders gone since the last step are not kept alive by the tables.
+        if (_boundedCount > n) Array.Clear(all, n, _boundedCount - n);
+        if (_boundedTriggerCount > triggerCount) Array.Clear(triggers, triggerCount, _boundedTriggerCount - triggerCount);
+        _boundedCount = n;
+        _boundedTriggerCount = triggerCount;
 
         // Pairs are touched in sweep order either way: for each collider, the later ones in order.
         for (var i = 0; i < n; i++)
         {
-            var a = sweep[i];
-            var ab = a.WorldBounds;
-            if (a.IsTrigger)
+            ref readonly var ea = ref all[i];
+            var a = ea.Collider;
+            var maxX = ea.Bounds.Max.X;
+            if (ea.IsTrigger)
             {
                 for (var j = i + 1; j < n; j++)
                 {
-                    var b = sweep[j];
-                    ref readonly var bb = ref b.WorldBounds;
-                    if (bb.Min.X > ab.Max.X) break;
+                    ref readonly var eb = ref all[j];
+                    if (eb.Bounds.Min.X > maxX) break;
                     candidates++;
-                    TryTouch(a, ab, b, bb);
+                    TryTouch(a, ea.Bounds, eb.Collider, eb.Bounds);
                 }
             }
             else
             {
                 for (var k = nextTrigger[i]; k < triggerCount; k++)
                 {
-                    var b = triggers[k];
-                    ref readonly var bb = ref b.WorldBounds;
-                    if (bb.Min.X > ab.Max.X) break;
+                    ref readonly var eb = ref triggers[k];
+                    if (eb.Bounds.Min.X > maxX) break;
                     candidates++;
-                    TryTouch(a, ab, b, bb);
+                    TryTouch(a, ea.Bounds, eb.Collider, eb.Bounds);
                 }
             }
         }
@@ -300,6 +315,13 @@ public sealed partial class PhysicsWorld
     }
 
     private enum TriggerPhase : byte { Enter, Stay, Exit }
+
+    private readonly struct Bounded(Aabb bounds, Collider collider, bool isTrigger)
+    {
+        public readonly Aabb Bounds = bounds;
+        public readonly Collider Collider = collider;
+        public readonly bool IsTrigger = isTrigger;
+    }
 
     private struct Pair
     {

@@ -106,6 +106,32 @@ public class NavGridTests
         Assert.Equal(fresh.WalkableCellCount, g.WalkableCellCount);
     }
 
+    [Fact]
+    public void A_search_asked_again_answers_for_the_grid_and_the_target_as_they_are_now()
+    {
+        var g = WallWithGap();
+        var from = new Vector3(-3, 0, -3);
+        var to = new Vector3(3, 0, -3);
+        var first = new List<Vector3>();
+        Assert.Equal(NavPathStatus.Complete, g.FindPath(from, to, first));
+        var corners = new List<Vector3>();
+        Assert.Equal(NavPathStatus.Complete, g.FindPath(from, to, corners));
+        Assert.Equal(first, corners);
+
+        var door = NavObstacle.Box(new Vector3(0, 0, 4), new Vector2(0.2f, 1f));
+        g.AddObstacle(door);
+        Assert.Equal(NavPathStatus.Partial, g.FindPath(from, to, corners));
+        Assert.True(corners[^1].X < 0f);
+        g.RemoveObstacle(door);
+        Assert.Equal(NavPathStatus.Complete, g.FindPath(from, to, corners));
+        Assert.Equal(first, corners);
+
+        // Another point of the same cell is a goal of its own.
+        var near = to + new Vector3(0.1f, 0, 0.1f);
+        Assert.Equal(NavPathStatus.Complete, g.FindPath(from, near, corners));
+        Assert.Equal(near, corners[^1]);
+    }
+
     /// <summary>15 x 20 floor at 0.25: 60 x 80 cells. A kitchen wall with one door, counters and rows of tables.</summary>
     private static NavGrid Restaurant()
     {
