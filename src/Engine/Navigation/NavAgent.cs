@@ -216,15 +216,19 @@ public sealed class NavAgent : Component
             }
         }
         next.Y = y;
+        // The turn is worked out before the move, while the placement is still fresh, so the move and the turn
+        // dirty the figure below once.
+        var turn = UpdateRotation && step.LengthSquared() > 1e-10f;
+        var rotation = Quaternion.Identity;
+        if (turn)
+        {
+            var look = MathUtil.LookRotation(new Vector3(step.X, 0f, step.Z));
+            rotation = AngularSpeed > 0f ? MathUtil.RotateTowards(Transform.Rotation, look, AngularSpeed * dt) : look;
+        }
         Transform.Position = next;
         _neighbours?.Moved(this, next);
         _velocity = step / dt;
-
-        if (UpdateRotation && step.LengthSquared() > 1e-10f)
-        {
-            var look = MathUtil.LookRotation(new Vector3(step.X, 0f, step.Z));
-            Transform.Rotation = AngularSpeed > 0f ? MathUtil.RotateTowards(Transform.Rotation, look, AngularSpeed * dt) : look;
-        }
+        if (turn) Transform.Rotation = rotation;
 
         if (FlatDistance(next, target) < 1e-3f && _corner < _corners.Count - 1) _corner++;
         _remaining = ComputeRemaining(next);

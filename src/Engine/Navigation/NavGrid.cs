@@ -231,6 +231,9 @@ public sealed class NavGrid
         var tMaxX = dx != 0 ? (dx > 0 ? x + 1 - ax : ax - x) * tDeltaX : float.PositiveInfinity;
         var tMaxZ = dz != 0 ? (dz > 0 ? z + 1 - az : az - z) * tDeltaZ : float.PositiveInfinity;
         var guard = Width + Height + 4;
+        var w = Width;
+        var h = Height;
+        var blocked = _blocked;
         while ((x != ex || z != ez) && guard-- > 0)
         {
             // Past the end of the segment: rounding left us beside the end cell, which was checked above.
@@ -255,7 +258,8 @@ public sealed class NavGrid
                 z += stepZ;
                 tMaxZ += tDeltaZ;
             }
-            if (IsBlocked(x, z)) return false;
+            // Off the floor counts as blocked, as in IsBlocked.
+            if ((uint)x >= (uint)w || (uint)z >= (uint)h || blocked[z * w + x]) return false;
         }
         return true;
     }

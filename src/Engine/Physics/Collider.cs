@@ -26,8 +26,17 @@ public abstract class Collider : Component, ICloneCallback
     /// <summary>Goes up whenever the world shape is built again, so a result worked out from it can be kept until then.</summary>
     internal int ShapeVersion;
 
+    /// <summary>The trigger pass that last found this collider as it was in the pass before (set by the pass).</summary>
+    internal int QuietStep;
+
     private bool _synced;
     private int _syncedChange;
+    // What the last trigger pass saw of everything a pair's outcome depends on.
+    private int _seenStep = -1;
+    private int _seenVersion;
+    private int _seenChange;
+    private int _seenLayer;
+    private bool _seenTrigger;
     private Matrix4x4 _syncedMatrix;
     private Vector3 _syncedCenter;
     private Vector4 _syncedParams;
@@ -46,13 +55,32 @@ public abstract class Collider : Component, ICloneCallback
         get { Sync(); return WorldBounds; }
     }
 
-    internal void Invalidate() => _synced = false;
+    internal void Invalidate()
+    {
+        _synced = false;
+        _seenStep = -1;
+    }
+
+    /// <summary>True when nothing a pair's outcome depends on (shape, placement in the hierarchy, layer, trigger
+    /// flag) changed since trigger pass <paramref name="step"/> - 1 saw this collider; remembers what pass
+    /// <paramref name="step"/> sees. Call after <see cref="Sync"/>.</summary>
+    internal bool Settle(int step)
+    {
+        var layer = SceneObject.Layer;
+        var quiet = _seenStep == step - 1 && _seenVersion == ShapeVersion && _seenChange == _syncedChange && _seenLayer == layer && _seenTrigger == IsTrigger;
+        _seenStep = step;
+        _seenVersion = ShapeVersion;
+        _seenChange = _syncedChange;
+        _seenLayer = layer;
+        _seenTrigger = IsTrigger;
+        return quiet;
+    }
 
     // A copy starts unregistered: the template's registration and cached shape are not its own.
     void ICloneCallback.OnCloned()
     {
         Id = 0;
-        _synced = false;
+        Invalidate();
     }
 
     internal void Sync()

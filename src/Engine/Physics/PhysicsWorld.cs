@@ -37,6 +37,7 @@ public sealed partial class PhysicsWorld
     internal readonly List<Collider> MoverScratch = new(32);
     private int _nextId;
     private int _stamp;
+    private bool _layersChanged;
 
     internal PhysicsWorld(Scene scene)
     {
@@ -59,6 +60,7 @@ public sealed partial class PhysicsWorld
     {
         layerA &= 31;
         layerB &= 31;
+        _layersChanged = true;
         if (ignore)
         {
             _layerMasks[layerA] &= ~(1u << layerB);
@@ -135,10 +137,14 @@ public sealed partial class PhysicsWorld
         var all = _bounded;
         var triggers = _boundedTriggers;
         var triggerCount = 0;
+        var layersChanged = _layersChanged;
+        _layersChanged = false;
         for (var i = 0; i < n; i++)
         {
             var c = sweep[i];
-            all[i] = new Bounded(c.WorldBounds, c, c.IsTrigger);
+            var quiet = c.Settle(_stamp) && !layersChanged;
+            if (quiet) c.QuietStep = _stamp;
+            all[i] = new Bounded(c.WorldBounds, c, c.IsTrigger, quiet);
             if (c.IsTrigger) triggers[triggerCount++] = all[i];
             nextTrigger[i] = triggerCount;
         }
@@ -148,7 +154,8 @@ public sealed partial class PhysicsWorld
         _boundedCount = n;
         _boundedTriggerCount = triggerCount;
 
-        // Pairs are touched in sweep order either way: for each collider, the later ones in order.
+        // Pairs are touched in sweep order either way: for each collider, the later ones in order. A pair of two
+        // quiet colliders ends as it did in the last pass, so it is not tested again (see below).
         for (var i = 0; i < n; i++)
         {
             ref readonly var ea = ref all[i];
@@ -161,6 +168,7 @@ public sealed partial class PhysicsWorld
                     ref readonly var eb = ref all[j];
                     if (eb.Bounds.Min.X > maxX) break;
                     candidates++;
+                    if (ea.Quiet && eb.Quiet) continue;
                     TryTouch(a, ea.Bounds, eb.Collider, eb.Bounds);
                 }
             }
@@ -171,9 +179,16 @@ public sealed partial class PhysicsWorld
                     ref readonly var eb = ref triggers[k];
                     if (eb.Bounds.Min.X > maxX) break;
                     candidates++;
+                    if (ea.Quiet && eb.Quiet) continue;
                     TryTouch(a, ea.Bounds, eb.Collider, eb.Bounds);
                 }
             }
+        }
+        var pairs = CollectionsMarshal.AsSpan(_pairs);
+        for (var i = 0; i < pairs.Length; i++)
+        {
+            ref var p = ref pairs[i];
+            if (p.A.QuietStep == _stamp && p.B.QuietStep == _stamp) p.Stamp = _stamp;
         }
 
         SweepCandidates = candidates;
@@ -316,11 +331,12 @@ public sealed partial class PhysicsWorld
 
     private enum TriggerPhase : byte { Enter, Stay, Exit }
 
-    private readonly struct Bounded(Aabb bounds, Collider collider, bool isTrigger)
+    private readonly struct Bounded(Aabb bounds, Collider collider, bool isTrigger, bool quiet)
     {
         public readonly Aabb Bounds = bounds;
         public readonly Collider Collider = collider;
         public readonly bool IsTrigger = isTrigger;
+        public readonly bool Quiet = quiet;
     }
 
     private struct Pair

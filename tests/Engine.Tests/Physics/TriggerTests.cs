@@ -297,13 +297,18 @@ public sealed class TriggerTests
         Assert.Equal(new[] { "enter zone", "enter zone" }, _walkerLog.Events);
     }
     /// <summary>A diamond zone (a box turned a quarter of a right angle) whose corner just reaches a small crate at rest;
-    /// each change leaves the bounds overlapping, so only the exact test can tell that the two came apart.</summary>
+    /// each change of a shape leaves the bounds overlapping, so only the exact test can tell that the two came apart,
+    /// and the other changes part the two without moving either.</summary>
     [Theory]
     [InlineData("size")]
     [InlineData("center")]
     [InlineData("parent")]
     [InlineData("scale")]
-    public void A_resting_pair_notices_any_change_of_either_shape(string change)
+    [InlineData("layer")]
+    [InlineData("layers")]
+    [InlineData("kin")]
+    [InlineData("solid")]
+    public void A_resting_pair_notices_any_change_that_parts_it(string change)
     {
         SceneObject zone = null!, holder = null!;
         BoxCollider crate = null!;
@@ -325,9 +330,14 @@ public sealed class TriggerTests
                 case "size": crate.Size = new Vector3(on ? 0.05f : 0.2f); break;
                 case "center": crate.Center = on ? new Vector3(0.1f, 0f, 0.1f) : Vector3.Zero; break;
                 case "parent": holder.Transform.Position = on ? new Vector3(0.1f, 0f, 0.1f) : Vector3.Zero; break;
-                default: zone.Transform.LocalScale = new Vector3(on ? 0.9f : 1f); break;
+                case "scale": zone.Transform.LocalScale = new Vector3(on ? 0.9f : 1f); break;
+                case "layer": crate.SceneObject.Layer = on ? 5 : 0; break;
+                case "layers": scene.Physics.IgnoreLayerCollision(0, 0, on); break;
+                case "kin": zone.Transform.SetParent(on ? crate.Transform : null); break;
+                default: zone.GetComponent<BoxCollider>()!.IsTrigger = !on; break;
             }
         }
+        scene.Physics.IgnoreLayerCollision(0, 5);
         for (var i = 0; i < 3; i++) scene.Step(0.02f);
         Apply(true);
         scene.Step(0.02f);
