@@ -38,6 +38,7 @@ public sealed partial class PhysicsWorld
     private int _nextId;
     private int _stamp;
     private bool _layersChanged;
+    private int _pairRemovals;
 
     internal PhysicsWorld(Scene scene)
     {
@@ -210,11 +211,13 @@ public sealed partial class PhysicsWorld
             }
         }
 
-        // Callbacks may add, remove or destroy colliders: each event is checked against the live pair set.
+        // Callbacks may add, remove or destroy colliders: each event is checked against the live pair set (which
+        // still holds every pair of the events until some pair is removed).
+        var removals = _pairRemovals;
         for (var i = 0; i < _events.Count; i++)
         {
             var e = _events[i];
-            if (e.Phase != TriggerPhase.Exit)
+            if (e.Phase == TriggerPhase.Enter || (e.Phase == TriggerPhase.Stay && _pairRemovals != removals))
             {
                 if (!_pairIndex.TryGetValue(e.Key, out var index)) continue;
                 if (e.Phase == TriggerPhase.Enter)
@@ -225,7 +228,7 @@ public sealed partial class PhysicsWorld
                 }
             }
             Send(e.A, e.B, e.Phase);
-            if (e.Phase != TriggerPhase.Exit && !_pairIndex.ContainsKey(e.Key)) continue;
+            if (e.Phase != TriggerPhase.Exit && _pairRemovals != removals && !_pairIndex.ContainsKey(e.Key)) continue;
             Send(e.B, e.A, e.Phase);
         }
         _events.Clear();
@@ -281,6 +284,7 @@ public sealed partial class PhysicsWorld
 
     private void RemovePairAt(int i)
     {
+        _pairRemovals++;
         var last = _pairs.Count - 1;
         _pairIndex.Remove(_pairs[i].Key);
         if (i != last)
