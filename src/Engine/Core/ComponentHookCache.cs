@@ -13,12 +13,19 @@ internal static class ComponentHookCache
         if (Overrides(t, nameof(Component.Update))) hooks |= ComponentHooks.Update;
         if (Overrides(t, nameof(Component.LateUpdate))) hooks |= ComponentHooks.LateUpdate;
         if (Overrides(t, nameof(Component.FixedUpdate))) hooks |= ComponentHooks.FixedUpdate;
+        if (Overrides(t, nameof(Component.OnTriggerEnter), TriggerArgs) || Overrides(t, nameof(Component.OnTriggerStay), TriggerArgs)
+            || Overrides(t, nameof(Component.OnTriggerExit), TriggerArgs))
+            hooks |= ComponentHooks.Trigger;
         return hooks;
     });
 
-    private static bool Overrides(Type t, string name)
+    private static readonly Type[] TriggerArgs = [typeof(Engine.Physics.Collider)];
+
+    private static bool Overrides(Type t, string name) => Overrides(t, name, Type.EmptyTypes);
+
+    private static bool Overrides(Type t, string name, Type[] args)
     {
-        var m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes);
+        var m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, args);
         return m != null && m.GetBaseDefinition().DeclaringType == typeof(Component) && m.DeclaringType != typeof(Component);
     }
 }

@@ -9,5 +9,7 @@ internal enum ComponentHooks
     Update = 1,
     LateUpdate = 2,
     FixedUpdate = 4,
+    // Any of the trigger calls.
+    Trigger = 8,
     Known = 1 << 30,
 }

@@ -88,6 +88,31 @@ public sealed class SceneObject
         ComponentsChanged();
     }
 
+    // Indices in Components of those that answer trigger calls, in order; rebuilt when the components change.
+    private int[] _triggerIndices = [];
+    private int _triggerCount;
+    private int _triggerVersion = -1;
+
+    internal ReadOnlySpan<int> TriggerComponentIndices
+    {
+        get
+        {
+            if (_triggerVersion != ComponentsVersion)
+            {
+                var n = 0;
+                for (var i = 0; i < Components.Count; i++)
+                    if ((Components[i].Hooks & ComponentHooks.Trigger) != 0) n++;
+                if (_triggerIndices.Length < n) _triggerIndices = new int[n];
+                n = 0;
+                for (var i = 0; i < Components.Count; i++)
+                    if ((Components[i].Hooks & ComponentHooks.Trigger) != 0) _triggerIndices[n++] = i;
+                _triggerCount = n;
+                _triggerVersion = ComponentsVersion;
+            }
+            return new ReadOnlySpan<int>(_triggerIndices, 0, _triggerCount);
+        }
+    }
+
     internal void ComponentsChanged() => ComponentsVersion = Interlocked.Increment(ref _componentChanges);
 
     /// <summary>Like <see cref="GetComponent{T}"/>, remembering the answer until the components change.</summary>

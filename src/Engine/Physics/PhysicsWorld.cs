@@ -302,19 +302,39 @@ public sealed partial class PhysicsWorld
         var obj = self.SceneObject;
         if (obj.IsDestroyed || !obj.ActiveInHierarchy || Leaving(obj)) return;
         var comps = obj.Components;
-        for (var k = 0; k < comps.Count; k++)
+        // Only the components that answer trigger calls, while the list stays as it was; a callback that adds or
+        // destroys a component sends the rest of the call down the whole live list, the way it always went.
+        var version = obj.ComponentsVersion;
+        var answering = obj.TriggerComponentIndices;
+        for (var j = 0; j < answering.Length; j++)
         {
+            var k = answering[j];
             var c = comps[k];
             if (!c.IsActiveAndEnabled) continue;
-            switch (phase)
+            if (!Call(c, other, phase, obj)) return;
+            if (obj.ComponentsVersion != version)
             {
-                case TriggerPhase.Enter: c.OnTriggerEnter(other); break;
-                case TriggerPhase.Stay: c.OnTriggerStay(other); break;
-                default: c.OnTriggerExit(other); break;
+                for (k++; k < comps.Count; k++)
+                {
+                    c = comps[k];
+                    if (!c.IsActiveAndEnabled) continue;
+                    if (!Call(c, other, phase, obj)) return;
+                }
+                return;
             }
-            // A callback may hide or destroy its own object: the rest of it gets nothing.
-            if (!obj.ActiveInHierarchy || obj.IsDestroyed) return;
         }
+    }
+
+    // False when the callback hid or destroyed its own object: the rest of it gets nothing.
+    private static bool Call(Component c, Collider other, TriggerPhase phase, SceneObject obj)
+    {
+        switch (phase)
+        {
+            case TriggerPhase.Enter: c.OnTriggerEnter(other); break;
+            case TriggerPhase.Stay: c.OnTriggerStay(other); break;
+            default: c.OnTriggerExit(other); break;
+        }
+        return obj.ActiveInHierarchy && !obj.IsDestroyed;
     }
 
     /// <summary>Marked for destruction, itself or through a parent: its components are about to go.</summary>

@@ -216,6 +216,40 @@ public sealed class TriggerTests
         Assert.Equal(0, scene.Physics.ContactCount);
     }
 
+    /// <summary>Only exits, to tell it apart from the full log.</summary>
+    private sealed class ExitOnly : Component
+    {
+        public Action? Exited;
+        protected internal override void OnTriggerExit(Collider other) => Exited?.Invoke();
+    }
+
+    [Fact]
+    public void Calls_go_in_component_order_and_reach_a_component_added_by_a_callback()
+    {
+        var scene = Build(walkerInside: true);
+        var order = new List<string>();
+        _walker.AddComponent<FixedCounter>();
+        var second = _walker.AddComponent<TriggerLog>();
+        var exitOnly = _walker.AddComponent<ExitOnly>();
+        exitOnly.Exited = () => order.Add("exit-only");
+        TriggerLog? added = null;
+        _walkerLog.OnEnter = _ =>
+        {
+            order.Add("first");
+            // Added during the call: it hears the rest of it, as the last component.
+            added ??= _walker.AddComponent<TriggerLog>(l => l.OnEnter = _ => order.Add("added"));
+        };
+        second.OnEnter = _ => order.Add("second");
+        scene.Step(0.02f);
+        Assert.Equal(new[] { "first", "second", "added" }, order);
+
+        // Leaving: the exit reaches every component that answers, the added one too.
+        _walker.Transform.Position = new Vector3(10f, 0f, 0f);
+        scene.Step(0.02f);
+        Assert.Equal(new[] { "first", "second", "added", "exit-only" }, order);
+        Assert.Equal((1, 1, 1), (_walkerLog.Exits, second.Exits, added!.Exits));
+    }
+
     [Fact]
     public void Destroying_a_parent_sends_no_exit_to_its_children()
     {
