@@ -214,8 +214,28 @@ public sealed class RectElement : Component, Engine.Rendering.IScreenPlaceable
         var ls = t.LocalScale;
         var local = AnchorReference(parentPivot, parentSize) + new Vector2(lp.X, lp.Y);
         var pivot = parent.Pivot + Rotate(parent.Scale * local, parent.Angle);
-        placement = new Placement(pivot, parent.Angle + AngleOf(t.LocalRotation), parent.Scale * new Vector2(ls.X, ls.Y));
+        placement = new Placement(pivot, parent.Angle + LocalAngle(t.LocalRotation), parent.Scale * new Vector2(ls.X, ls.Y));
     }
+
+    // The turn of the last rotation seen: most elements keep theirs, and working it out takes a trigonometric call.
+    private Quaternion _angleOf = Quaternion.Identity;
+    private float _angle;
+
+    private float LocalAngle(Quaternion q)
+    {
+        if (q.IsIdentity) return 0f;
+        if (!SameBits(q, _angleOf))
+        {
+            _angle = AngleOf(q);
+            _angleOf = q;
+        }
+        return _angle;
+    }
+
+    // Bit for bit, so a signed zero that would flip the result never passes for the other.
+    private static bool SameBits(Quaternion a, Quaternion b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X) && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z) && BitConverter.SingleToInt32Bits(a.W) == BitConverter.SingleToInt32Bits(b.W);
 
     /// <summary>The anchor point for this element's pivot, relative to the parent's pivot, in parent units.</summary>
     private Vector2 AnchorReference(Vector2 parentPivot, Vector2 parentSize)

@@ -20,6 +20,12 @@ public static class UiSystem
     private static RectElement[] _targets = new RectElement[128];
     private static int _targetCount;
     private static Canvas[] _canvases = new Canvas[16];
+    // Last pass's root canvases in registry order and in drawing order, and the registry state they were found in.
+    private static Canvas[] _rootsFound = new Canvas[16];
+    private static Canvas[] _rootsSorted = new Canvas[16];
+    private static int _rootsCount;
+    private static int _rootsVersion = -1;
+    private static ComponentRegistry<Canvas>? _rootsRegistry;
     private static int _pass;
     private static int _laidFrame = -1;
     private static Scene? _laidScene;
@@ -154,7 +160,7 @@ public static class UiSystem
 
             // Scaled to nothing (a closed panel): nothing below draws or catches a click, so the branch is laid out only
             // if something asks where it lies.
-            if (placement.Scale.X == 0f && placement.Scale.Y == 0f && e.Transform.ChildCount > 0)
+            if (placement.Scale.X == 0f && placement.Scale.Y == 0f && e.Transform.ChildList.Count > 0)
             {
                 e.FoldedPass = _pass;
                 e.FoldedAlpha = alpha;
@@ -168,7 +174,7 @@ public static class UiSystem
 
     private static void VisitChildren(ref Walk walk, RectElement e, in Placement placement, Vector2 size, float alpha, bool interactable, bool blocks, bool fold)
     {
-        var children = e.Transform.Children;
+        var children = e.Transform.ChildList;
         for (var i = 0; i < children.Count; i++)
         {
             var child = children[i].SceneObject;
@@ -288,7 +294,8 @@ public static class UiSystem
 
     private static int CollectRootCanvases(Scene scene)
     {
-        var items = scene.Registry<Canvas>().Items;
+        var registry = scene.Registry<Canvas>();
+        var items = registry.Items;
         var n = 0;
         for (var i = 0; i < items.Count; i++)
         {
@@ -298,6 +305,29 @@ public static class UiSystem
             if (rect == null || rect.ParentElement != null) continue; // nested canvases are laid out by their parents
             if (n == _canvases.Length) Array.Resize(ref _canvases, n * 2);
             _canvases[n++] = c;
+        }
+        // The same canvases as last pass: start from last pass's drawing order, which the sort below then only checks
+        // (a removal reorders the registry, and sorting that afresh costs most of this walk). The order is total, so
+        // either start gives the same result.
+        var same = registry == _rootsRegistry && registry.Version == _rootsVersion && n == _rootsCount;
+        for (var i = 0; same && i < n; i++) same = _rootsFound[i] == _canvases[i];
+        if (same)
+        {
+            Array.Copy(_rootsSorted, _canvases, n);
+        }
+        else
+        {
+            if (_rootsFound.Length < n)
+            {
+                _rootsFound = new Canvas[_canvases.Length];
+                _rootsSorted = new Canvas[_canvases.Length];
+            }
+            Array.Clear(_rootsFound, 0, _rootsCount);
+            Array.Clear(_rootsSorted, 0, _rootsCount);
+            Array.Copy(_canvases, _rootsFound, n);
+            _rootsRegistry = registry;
+            _rootsVersion = registry.Version;
+            _rootsCount = n;
         }
         // Insertion sort: few canvases, no allocation, stable by showing order.
         for (var i = 1; i < n; i++)
@@ -311,6 +341,7 @@ public static class UiSystem
             }
             _canvases[j + 1] = c;
         }
+        Array.Copy(_canvases, _rootsSorted, n);
         return n;
     }
 
@@ -320,6 +351,10 @@ public static class UiSystem
     private static void Reset()
     {
         Clear();
+        Array.Clear(_rootsFound, 0, _rootsCount);
+        Array.Clear(_rootsSorted, 0, _rootsCount);
+        _rootsCount = 0;
+        _rootsRegistry = null;
         _laidScene = null;
         _laidFrame = -1;
     }
