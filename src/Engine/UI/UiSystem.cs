@@ -221,7 +221,9 @@ public static class UiSystem
 
     private static void Emit(ref Walk walk, RectElement e, Graphic graphic, Selectable? selectable, in Placement p, Vector2 size, float alpha)
     {
-        UiDrawCommand cmd = default;
+        var isWorld = walk.Canvas.IsWorld;
+        // Filled where it lies: slots past the count are always clear, and a command is too big to copy for nothing.
+        ref var cmd = ref isWorld ? ref NextSlot(ref _world, ref _worldCount) : ref NextSlot(ref _screen, ref _screenCount);
         cmd.Element = e;
         var colour = graphic.Colour;
         if (selectable is { Interactable: false }) colour = Tinted(colour, selectable.DisabledTint);
@@ -245,20 +247,13 @@ public static class UiSystem
             cmd.Alignment = label.Alignment;
         }
 
-        if (walk.Canvas.IsWorld)
+        if (isWorld)
         {
             cmd.IsWorld = true;
-            var min = new Vector2(-e.Pivot.X * size.X, -e.Pivot.Y * size.Y);
             var plane = walk.Plane;
-            cmd.World = Matrix4x4.CreateScale(size.X, size.Y, 1f)
-                * Matrix4x4.CreateTranslation(min.X, min.Y, 0f)
-                * Matrix4x4.CreateScale(p.Scale.X, p.Scale.Y, 1f)
-                * Matrix4x4.CreateRotationZ(p.Angle)
-                * Matrix4x4.CreateTranslation(p.Pivot.X, p.Pivot.Y, 0f)
-                * plane;
+            cmd.World = e.WorldMatrix(p, size, plane);
             if (cmd.Kind == UiDrawKind.Text)
                 cmd.FontSize *= new Vector3(plane.M21, plane.M22, plane.M23).Length();
-            Push(ref _world, ref _worldCount, cmd);
             return;
         }
 
@@ -266,13 +261,12 @@ public static class UiSystem
         cmd.Origin = new Vector2(p.Pivot.X, walk.ScreenHeight - p.Pivot.Y);
         // Counter-clockwise with y up is clockwise-negative on a y-down window.
         cmd.Rotation = -p.Angle * (180f / MathF.PI);
-        Push(ref _screen, ref _screenCount, cmd);
     }
 
-    private static void Push(ref UiDrawCommand[] list, ref int count, in UiDrawCommand cmd)
+    private static ref UiDrawCommand NextSlot(ref UiDrawCommand[] list, ref int count)
     {
         if (count == list.Length) Array.Resize(ref list, list.Length * 2);
-        list[count++] = cmd;
+        return ref list[count++];
     }
 
     private static void AddTarget(RectElement e)
