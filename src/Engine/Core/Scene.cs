@@ -346,6 +346,9 @@ public sealed class Scene
         }
     }
 
+    /// <summary>False while no object waits for the end of the frame to go: then none is marked, itself or above.</summary>
+    internal bool HasQueuedDestroys => _destroyQueue.Count > 0;
+
     internal void QueueDestroy(SceneObject obj)
     {
         obj.PendingDestroy = true;

@@ -340,6 +340,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Marked for destruction, itself or through a parent: its components are about to go.</summary>
     private static bool Leaving(SceneObject obj)
     {
+        if (!obj.Scene.HasQueuedDestroys) return false;
         for (var t = obj.Transform; t != null; t = t.Parent)
             if (t.SceneObject.PendingDestroy) return true;
         return false;
