@@ -61,8 +61,31 @@ public class LoadedRestaurantFrameBenchmark
         var held = _r.Watch(60f);
         Console.WriteLine("// warm: " + held);
         if (LoadedRestaurant.ShortOfClaim(held) is { } why) throw new InvalidOperationException("The restaurant does not hold its load: " + why);
+        Console.WriteLine("// " + SettleJit());
         _visits = _r.Visits;
         _frames = _r.FramesRun;
+    }
+
+    // The runtime compiles hot methods again in the background, with profile data, and waits while new methods keep
+    // appearing, so a restaurant in play takes tens of thousands of frames to reach its final code. Timing before
+    // that counts the compiler's work and the slower early code.
+    private string SettleJit()
+    {
+        // Quiet for a second of wall time: ten times the runtime's wait before it compiles again.
+        var quietFor = TimeSpan.FromSeconds(1);
+        const int maxFrames = 200_000;
+        var frames = 0;
+        var compiled = System.Runtime.JitInfo.GetCompiledMethodCount();
+        var quiet = System.Diagnostics.Stopwatch.StartNew();
+        while (quiet.Elapsed < quietFor && frames < maxFrames)
+        {
+            _r.Frame();
+            frames++;
+            var now = System.Runtime.JitInfo.GetCompiledMethodCount();
+            if (now != compiled) quiet.Restart();
+            compiled = now;
+        }
+        return $"compiler settled after {frames} more frames ({compiled} methods compiled)";
     }
 
     [Benchmark(Baseline = true)]
