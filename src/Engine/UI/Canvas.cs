@@ -32,12 +32,24 @@ public sealed class Canvas : Component
         {
             if (ScaleMode == CanvasScaleMode.ConstantPixelSize) return ConstantScale > 0f ? ConstantScale : 1f;
             if (ReferenceResolution.X <= 0f || ReferenceResolution.Y <= 0f || Screen.Width <= 0 || Screen.Height <= 0) return 1f;
+            // The layout asks every frame and the window rarely changes: two logarithms and a power only when it does.
+            // Compared bit for bit, so a signed zero or NaN never passes for another input.
+            var inputs = (Screen.Width, Screen.Height, BitConverter.SingleToInt32Bits(ReferenceResolution.X),
+                BitConverter.SingleToInt32Bits(ReferenceResolution.Y), BitConverter.SingleToInt32Bits(MatchWidthOrHeight));
+            if (_scaleKnown && inputs == _scaleInputs) return _scale;
             var logW = MathF.Log2(Screen.Width / ReferenceResolution.X);
             var logH = MathF.Log2(Screen.Height / ReferenceResolution.Y);
             var m = Math.Clamp(MatchWidthOrHeight, 0f, 1f);
-            return MathF.Pow(2f, logW + (logH - logW) * m);
+            _scale = MathF.Pow(2f, logW + (logH - logW) * m);
+            _scaleInputs = inputs;
+            _scaleKnown = true;
+            return _scale;
         }
     }
+
+    private (int, int, int, int, int) _scaleInputs;
+    private float _scale;
+    private bool _scaleKnown;
 
     /// <summary>The world matrix of the panel plane (world canvases).</summary>
     internal Matrix4x4 PlaneToWorld()
