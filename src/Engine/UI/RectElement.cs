@@ -60,36 +60,37 @@ public sealed class RectElement : Component, Engine.Rendering.IScreenPlaceable
         selectable = _selectable;
     }
 
-    // The panel matrix of the last world draw and what it was made from: most panels stand still between frames.
-    private WorldInputs _worldInputs;
-    private Matrix4x4 _worldMatrix;
-    private bool _worldKnown;
+    // The element's own part of its last world matrix and what it was made from: most panels keep their shape between
+    // frames while the panel itself (a bubble facing the camera) turns. The product runs left to right, so applying
+    // the panel to the kept part gives the very same matrix.
+    private LocalInputs _localInputs;
+    private Matrix4x4 _localMatrix;
+    private bool _localKnown;
 
-    private struct WorldInputs
+    private struct LocalInputs
     {
         public Placement Placement;
         public Vector2 Size;
         public Vector2 Pivot;
-        public Matrix4x4 Plane;
     }
 
     /// <summary>The matrix that maps the unit square onto this element on a world panel placed by <paramref name="plane"/>.</summary>
     internal Matrix4x4 WorldMatrix(in Placement p, Vector2 size, in Matrix4x4 plane)
     {
-        var inputs = new WorldInputs { Placement = p, Size = size, Pivot = Pivot, Plane = plane };
+        var inputs = new LocalInputs { Placement = p, Size = size, Pivot = Pivot };
         // Bit for bit: equal floats of another sign could give another matrix.
-        if (_worldKnown && MemoryMarshal.AsBytes(new ReadOnlySpan<WorldInputs>(in inputs)).SequenceEqual(MemoryMarshal.AsBytes(new ReadOnlySpan<WorldInputs>(in _worldInputs))))
-            return _worldMatrix;
-        var min = new Vector2(-Pivot.X * size.X, -Pivot.Y * size.Y);
-        _worldMatrix = Matrix4x4.CreateScale(size.X, size.Y, 1f)
-            * Matrix4x4.CreateTranslation(min.X, min.Y, 0f)
-            * Matrix4x4.CreateScale(p.Scale.X, p.Scale.Y, 1f)
-            * Matrix4x4.CreateRotationZ(p.Angle)
-            * Matrix4x4.CreateTranslation(p.Pivot.X, p.Pivot.Y, 0f)
-            * plane;
-        _worldInputs = inputs;
-        _worldKnown = true;
-        return _worldMatrix;
+        if (!_localKnown || !MemoryMarshal.AsBytes(new ReadOnlySpan<LocalInputs>(in inputs)).SequenceEqual(MemoryMarshal.AsBytes(new ReadOnlySpan<LocalInputs>(in _localInputs))))
+        {
+            var min = new Vector2(-Pivot.X * size.X, -Pivot.Y * size.Y);
+            _localMatrix = Matrix4x4.CreateScale(size.X, size.Y, 1f)
+                * Matrix4x4.CreateTranslation(min.X, min.Y, 0f)
+                * Matrix4x4.CreateScale(p.Scale.X, p.Scale.Y, 1f)
+                * Matrix4x4.CreateRotationZ(p.Angle)
+                * Matrix4x4.CreateTranslation(p.Pivot.X, p.Pivot.Y, 0f);
+            _localInputs = inputs;
+            _localKnown = true;
+        }
+        return _localMatrix * plane;
     }
 
     /// <summary>The pivot's offset from the anchor point (the transform's local x and y).</summary>
