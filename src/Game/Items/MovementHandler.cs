@@ -39,6 +39,10 @@ public sealed class MovementHandler : Component
     private int[] _head = new int[64];
     private int[] _tail = new int[64];
     private int[] _live = new int[64];
+    // Replacements walking each key's chain now: while one walks, the chain keeps its landed entries so that flights
+    // its completions add join the walk. Otherwise a chain with nothing live left is dropped at once, so an object
+    // flown again and again between compactions does not walk all its old landings at each new flight.
+    private int[] _replacing = new int[64];
     private int[] _freeKeys = new int[64];
     private int _freeKeyCount;
     private int _keyCount;
@@ -155,6 +159,7 @@ public sealed class MovementHandler : Component
         if (!_keys.TryGetValue(objectTrans, out var key)) return -1;
         if (_live[key] == 0) return key;
         _walking++;
+        _replacing[key]++;
         try
         {
             for (var i = _head[key]; i >= 0; i = _next[i])
@@ -168,6 +173,7 @@ public sealed class MovementHandler : Component
         finally
         {
             _walking--;
+            if (--_replacing[key] == 0 && _live[key] == 0) DropChain(key);
         }
         return key;
     }
@@ -217,6 +223,7 @@ public sealed class MovementHandler : Component
                 Array.Resize(ref _head, n);
                 Array.Resize(ref _tail, n);
                 Array.Resize(ref _live, n);
+                Array.Resize(ref _replacing, n);
                 Array.Resize(ref _freeKeys, n);
             }
             key = _keyCount++;
@@ -233,8 +240,16 @@ public sealed class MovementHandler : Component
     {
         _removed[i] = true;
         _onCompleteActions[i] = null;
-        _live[_keyOf[i]]--;
+        var key = _keyOf[i];
+        if (--_live[key] == 0 && _replacing[key] == 0) DropChain(key);
         _removedCount++;
+    }
+
+    /// <summary>Forgets a chain whose entries have all landed; they stay in the table until the next compaction.</summary>
+    private void DropChain(int key)
+    {
+        _head[key] = -1;
+        _tail[key] = -1;
     }
 
     protected override void Update() => Step(Time.DeltaTime);

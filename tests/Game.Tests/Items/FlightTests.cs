@@ -224,6 +224,33 @@ public sealed class FlightTests
     }
 
     [Fact]
+    public void A_flight_added_by_a_replaced_completion_is_replaced_too_after_earlier_landings()
+    {
+        var (scene, engine) = Make();
+        var t = Obj(scene, "a", Vector3.Zero);
+        var log = new List<string>();
+        // Landings first, so the object's old entries are all gone when the chained flights come.
+        for (var i = 0; i < 3; i++)
+        {
+            t.LinearMove(Vector3.One, null, 0.02f, 0f, () => log.Add("landed"));
+            scene.Frame(Dt);
+            scene.Frame(Dt);
+        }
+        t.LinearMove(Vector3.One, null, 5f, 0f, () =>
+        {
+            log.Add("first");
+            t.LinearMove(Vector3.One, null, 5f, 0f, () => log.Add("added"));
+        });
+        t.BezierMove(new Vector3(3, 0, 0), null, 0.1f, 0f, () => log.Add("arc"));
+        Assert.Equal(new[] { "landed", "landed", "landed", "first", "added" }, log);
+        Assert.Equal(1, engine.Count);
+        for (var i = 0; i < 8; i++) scene.Frame(Dt);
+        Assert.Equal("arc", log[^1]);
+        Assert.Equal(new Vector3(3, 0, 0), t.Position);
+        Assert.False(engine.IsMoving(t));
+    }
+
+    [Fact]
     public void Stopped_and_landed_flights_leave_the_rest_in_registration_order()
     {
         var (scene, engine) = Make();
