@@ -137,13 +137,13 @@ public sealed class NavAgent : Component
     {
         ResetPath();
         Scene.Registry<NavAgent>().Remove(this);
-        AgentNeighbours.Of(Scene).Changed();
+        AgentNeighbours.Of(Scene).Left(this);
     }
 
     protected internal override void OnEnable()
     {
         Scene.Registry<NavAgent>().Add(this);
-        AgentNeighbours.Of(Scene).Changed();
+        AgentNeighbours.Of(Scene).Joined(this);
     }
 
     protected internal override void Update()
@@ -256,7 +256,7 @@ public sealed class NavAgent : Component
         var agents = neighbours.Current(Scene);
         foreach (var id in neighbours.Grid.Near(pos.X, pos.Z))
         {
-            var other = agents[id];
+            var other = agents[id]!;
             if (other != this) PushFrom(ref push, pos, direction, other.Transform.Position, other.Radius);
         }
         // Near its own spot a walker goes on to it even where someone stands, or a place in a queue could never be taken.
@@ -286,11 +286,13 @@ public sealed class NavAgent : Component
     }
 
     /// <summary>The scene's walking agents in a <see cref="NeighbourGrid"/>, built again at the first separation query
-    /// of each frame (and after an agent comes or goes); agents moving themselves keep their points up to date.</summary>
+    /// of each frame; agents moving themselves keep their points up to date, and agents that come or go later in the
+    /// frame join or leave the grid without a rebuild, so a frame's cost does not grow with how many come and go.</summary>
     private sealed class AgentNeighbours
     {
         private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Scene, AgentNeighbours> ByScene = new();
-        private readonly List<NavAgent> _agents = new(64);
+        // By grid point; an agent that left this frame leaves a gap.
+        private readonly List<NavAgent?> _agents = new(64);
         private int _frame = -1;
         private int _build;
         private bool _changed = true;
@@ -299,10 +301,30 @@ public sealed class NavAgent : Component
 
         public static AgentNeighbours Of(Scene scene) => ByScene.GetValue(scene, static _ => new AgentNeighbours());
 
-        public void Changed() => _changed = true;
+        public void Joined(NavAgent agent)
+        {
+            // Built in an earlier frame: the next query builds again anyway. A wider body needs wider cells.
+            if (_changed || _frame != agent.Scene.Clock.FrameCount || 2f * agent.Radius + 0.4f > Grid.CellSize)
+            {
+                _changed = true;
+                return;
+            }
+            var p = agent.Transform.Position;
+            agent._gridPoint = Grid.Add(p.X, p.Z);
+            agent._gridBuild = _build;
+            _agents.Add(agent);
+        }
+
+        public void Left(NavAgent agent)
+        {
+            if (_changed || agent._gridBuild != _build || agent._gridPoint < 0) return;
+            Grid.Remove(agent._gridPoint);
+            _agents[agent._gridPoint] = null;
+            agent._gridPoint = -1;
+        }
 
         /// <summary>The agents by grid point, the grid brought up to this frame first.</summary>
-        public List<NavAgent> Current(Scene scene)
+        public List<NavAgent?> Current(Scene scene)
         {
             var frame = scene.Clock.FrameCount;
             if (!_changed && frame == _frame) return _agents;

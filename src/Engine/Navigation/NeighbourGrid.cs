@@ -9,6 +9,8 @@ namespace Engine.Navigation;
 public sealed class NeighbourGrid
 {
     private const int BucketCount = 1024;
+    // In _prev: the point was removed.
+    private const int Gone = -2;
 
     private readonly int[] _bucketHead = new int[BucketCount];
     private int[] _next = new int[64];
@@ -53,11 +55,21 @@ public sealed class NeighbourGrid
     /// <summary>Moves point <paramref name="id"/> to (x, z).</summary>
     public void Move(int id, float x, float z)
     {
-        if ((uint)id >= (uint)_count) throw new ArgumentOutOfRangeException(nameof(id), id, "No such point.");
+        if ((uint)id >= (uint)_count || _prev[id] == Gone) throw new ArgumentOutOfRangeException(nameof(id), id, "No such point.");
         int cx = Cell(x), cz = Cell(z);
         if (cx == _cellX[id] && cz == _cellZ[id]) return;
         Unlink(id);
         Link(id, cx, cz);
+    }
+
+    /// <summary>Takes point <paramref name="id"/> out of the grid: no query finds it again, and it may not be moved.
+    /// The other points keep their numbers.</summary>
+    public void Remove(int id)
+    {
+        if ((uint)id >= (uint)_count) throw new ArgumentOutOfRangeException(nameof(id), id, "No such point.");
+        if (_prev[id] == Gone) return;
+        Unlink(id);
+        _prev[id] = Gone;
     }
 
     /// <summary>The points in the nine cells around (x, z): every point within <see cref="CellSize"/> of it on both

@@ -193,6 +193,57 @@ public class NavAgentTests
         Assert.True(farDrift < 1e-4f, $"an agent out of everyone's reach drifted {farDrift}");
     }
 
+    /// <summary>Shows or hides its object in its update, between the agents' updates of one frame.</summary>
+    private sealed class ShowAt : Component
+    {
+        public SceneObject target = null!;
+        public int frame;
+        public bool show;
+        private int _frames;
+
+        protected internal override void Update()
+        {
+            if (++_frames == frame) target.SetActive(show);
+        }
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void An_agent_coming_or_going_between_walkers_updates_counts_for_the_walkers_after_it_in_that_frame(bool show)
+    {
+        float PassingWalkerZ(bool midFrame)
+        {
+            NavAgent passer = null!, early = null!;
+            var scene = Scene.Load("t", s =>
+            {
+                AddSurface(s);
+                var standing = AddAgent(s, "standing", new Vector3(0, 0, 0.5f));
+                standing.SceneObject.SetActive(!show);
+                // Walks first in each frame, so the frame's neighbours are gathered before the change.
+                early = AddAgent(s, "early", new Vector3(-5, 0, -5));
+                new SceneObject(s, "switch").AddComponent<ShowAt>(c =>
+                {
+                    c.target = standing.SceneObject;
+                    c.frame = midFrame ? 3 : int.MaxValue;
+                    c.show = show;
+                });
+                passer = AddAgent(s, "passer", new Vector3(-0.3f, 0, 0));
+            });
+            scene.Step(0.02f);
+            early.SetDestination(new Vector3(5, 0, -5));
+            passer.SetDestination(new Vector3(5, 0, 0));
+            scene.Step(0.02f);
+            if (!midFrame) scene.Objects.First(o => o.Name == "standing").SetActive(show);
+            scene.Step(0.02f);
+            return passer.Transform.Position.Z;
+        }
+
+        var atOnce = PassingWalkerZ(midFrame: false);
+        Assert.Equal(atOnce, PassingWalkerZ(midFrame: true));
+        if (show) Assert.True(MathF.Abs(atOnce) > 1e-4f, "the standing agent pushed nobody");
+    }
+
     [Fact]
     public void A_station_built_across_the_path_makes_walking_agents_replan_around_it()
     {

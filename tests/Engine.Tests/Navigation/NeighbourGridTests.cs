@@ -16,7 +16,7 @@ public class NeighbourGridTests
     [InlineData(1.1f, 8f, 500)]
     // Cells far apart share buckets: none of their points may come back, nor any twice.
     [InlineData(0.01f, 3000f, 3000)]
-    public void A_query_finds_every_point_within_a_cell_once_and_none_outside_the_nine_cells(float cell, float spread, int count)
+    public void A_query_finds_every_point_within_a_cell_once_and_none_outside_the_nine_cells_nor_removed(float cell, float spread, int count)
     {
         var random = new Random(3);
         var g = new NeighbourGrid();
@@ -35,6 +35,9 @@ public class NeighbourGridTests
             points[i] = p;
             g.Move(i, p.Item1, p.Item2);
         }
+        // A third leave; the rest keep their numbers.
+        for (var i = 1; i < count; i += 3) g.Remove(i);
+        Assert.Throws<ArgumentOutOfRangeException>(() => g.Move(1, 0f, 0f));
         for (var q = 0; q < 200; q++)
         {
             var (qx, qz) = q < 100 ? points[q] : ((float)(random.NextDouble() * 2 - 1) * spread, (float)(random.NextDouble() * 2 - 1) * spread);
@@ -43,7 +46,8 @@ public class NeighbourGridTests
             for (var i = 0; i < count; i++)
             {
                 var (px, pz) = points[i];
-                if (MathF.Abs(px - qx) < cell && MathF.Abs(pz - qz) < cell) Assert.Contains(i, found);
+                if (i % 3 == 1) Assert.DoesNotContain(i, found);
+                else if (MathF.Abs(px - qx) < cell && MathF.Abs(pz - qz) < cell) Assert.Contains(i, found);
             }
             foreach (var id in found)
             {
