@@ -38,6 +38,10 @@ public sealed class NavAgent : Component
     private int _gridVersion;
     private float _remaining;
     private float _repathCooldown;
+    // Where the last step ended, when the current corner was then known to be in sight: a step straight toward the
+    // corner from there stays on that sight line, so it needs no new look.
+    private Vector3 _sightFrom;
+    private bool _sightKnown;
     private NavPathStatus _status;
     private AgentNeighbours? _neighbours;
     private ComponentRegistry<NavBystander>? _bystanders;
@@ -121,6 +125,7 @@ public sealed class NavAgent : Component
         _status = grid.FindPath(from, _destination, _corners);
         _gridVersion = grid.Version;
         _corner = 0;
+        _sightKnown = false;
         _repathCooldown = 0.25f;
         _hasPath = _status != NavPathStatus.Invalid && _corners.Count > 0;
         if (!_hasPath)
@@ -174,6 +179,7 @@ public sealed class NavAgent : Component
             var toCorner = FlatDistance(pos, _corners[_corner]);
             if (toCorner >= 1e-3f && (toCorner >= passWithin || !grid.LineOfSight(pos, _corners[_corner + 1]))) break;
             _corner++;
+            _sightKnown = false;
         }
         var target = _corners[_corner];
         target.Y = y;
@@ -195,7 +201,13 @@ public sealed class NavAgent : Component
 
         var inFreeCell = grid.IsWalkable(pos);
         _crowded = false;
-        if (Separation > 0f && inFreeCell) desired += SeparationPush(pos, direction, speed);
+        var pushed = false;
+        if (Separation > 0f && inFreeCell)
+        {
+            var push = SeparationPush(pos, direction, speed);
+            pushed = push != Vector3.Zero;
+            desired += push;
+        }
         desired = MathUtil.ClampMagnitude(desired, MathF.Max(speed, 1e-4f));
 
         // Never overshoot the corner on the path's own direction.
@@ -230,7 +242,12 @@ public sealed class NavAgent : Component
         _velocity = step / dt;
         if (turn) Transform.Rotation = rotation;
 
-        if (FlatDistance(next, target) < 1e-3f && _corner < _corners.Count - 1) _corner++;
+        var sightStays = _sightKnown && !pushed && pos == _sightFrom;
+        if (FlatDistance(next, target) < 1e-3f && _corner < _corners.Count - 1)
+        {
+            _corner++;
+            sightStays = false;
+        }
         _remaining = ComputeRemaining(next);
         if (_remaining <= MathF.Max(StoppingDistance, 1e-3f))
         {
@@ -238,7 +255,15 @@ public sealed class NavAgent : Component
             return;
         }
         // Pushed off the line of the path behind a corner: plan again from here.
-        if (_repathCooldown <= 0f && !grid.LineOfSight(next, _corners[_corner])) Plan();
+        _sightKnown = false;
+        if (_repathCooldown > 0f) return;
+        if (!sightStays && !grid.LineOfSight(next, _corners[_corner]))
+        {
+            Plan();
+            return;
+        }
+        _sightKnown = true;
+        _sightFrom = next;
     }
 
     private void Arrive()

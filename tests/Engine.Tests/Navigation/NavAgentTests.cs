@@ -245,6 +245,30 @@ public class NavAgentTests
     }
 
     [Fact]
+    public void A_walker_moved_by_something_else_to_behind_a_wall_plans_again_and_arrives()
+    {
+        NavAgent agent = null!;
+        // A wall across the middle with a gap at its north end.
+        var wall = NavObstacle.Box(new Vector3(0, 0, -1.5f), new Vector2(0.3f, 4.5f));
+        var scene = Scene.Load("t", s =>
+        {
+            AddSurface(s, wall);
+            agent = AddAgent(s, "customer", new Vector3(-4, 0, 4.5f));
+        });
+        scene.Step(0.02f);
+        var target = new Vector3(4, 0, 4.5f);
+        Assert.True(agent.SetDestination(target));
+        // The way is straight along the gap; walk on well past the re-plan pause.
+        for (var i = 0; i < 20; i++) scene.Step(0.02f);
+        // Carried off the path, to the west side of the wall far from the gap: the target is out of sight.
+        agent.Transform.Position = new Vector3(-1.5f, 0, -4f);
+        var frames = 0;
+        while (agent.HasPath && frames++ < 600) scene.Step(0.02f);
+        Assert.True(Vector3.Distance(agent.Transform.Position, target) <= agent.StoppingDistance + 1e-3f,
+            $"ended at {agent.Transform.Position} after {frames} frames");
+    }
+
+    [Fact]
     public void A_station_built_across_the_path_makes_walking_agents_replan_around_it()
     {
         NavSurface surface = null!;
