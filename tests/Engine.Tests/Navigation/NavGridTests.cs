@@ -176,4 +176,83 @@ public class NavGridTests
         for (var i = 0; i < n; i++) g.FindPath(trips[i % 3].From, trips[i % 3].To, corners);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
+
+    /// <summary>The shortest chain of cell steps (straight 1, diagonal 1.414, never past a corner) between two cells, or
+    /// infinity: a plain search over every cell, to hold the grid's own answer against.</summary>
+    private static float ShortestCells(NavGrid g, (int X, int Z) from, (int X, int Z) to)
+    {
+        var dist = new float[g.Width * g.Height];
+        Array.Fill(dist, float.PositiveInfinity);
+        var open = new PriorityQueue<(int X, int Z), float>();
+        dist[from.Z * g.Width + from.X] = 0f;
+        open.Enqueue(from, 0f);
+        while (open.TryDequeue(out var c, out var d))
+        {
+            if (d > dist[c.Z * g.Width + c.X]) continue;
+            if (c == to) return d;
+            for (var dz = -1; dz <= 1; dz++)
+                for (var dx = -1; dx <= 1; dx++)
+                {
+                    if ((dx == 0 && dz == 0) || g.IsBlocked(c.X + dx, c.Z + dz)) continue;
+                    if (dx != 0 && dz != 0 && (g.IsBlocked(c.X + dx, c.Z) || g.IsBlocked(c.X, c.Z + dz))) continue;
+                    var nd = d + (dx != 0 && dz != 0 ? 1.41421356f : 1f);
+                    var i = (c.Z + dz) * g.Width + c.X + dx;
+                    if (nd >= dist[i]) continue;
+                    dist[i] = nd;
+                    open.Enqueue((c.X + dx, c.Z + dz), nd);
+                }
+        }
+        return float.PositiveInfinity;
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void Paths_among_scattered_obstacles_are_as_short_as_the_shortest_chain_of_cells_and_stay_in_sight(int seed)
+    {
+        var random = new Random(seed);
+        var g = new NavGrid(new Vector2(-10, -10), new Vector2(10, 10), 0.25f, Radius);
+        var obstacles = new List<NavObstacle>();
+        for (var i = 0; i < 25; i++)
+        {
+            var at = new Vector3(random.NextSingle() * 18 - 9, 0, random.NextSingle() * 18 - 9);
+            obstacles.Add(i % 3 == 0
+                ? NavObstacle.Circle(at, 0.3f + random.NextSingle())
+                : NavObstacle.Box(at, new Vector2(0.2f + random.NextSingle() * 2f, 0.2f + random.NextSingle() * 0.6f), random.NextSingle() * 180f));
+        }
+        g.SetObstacles(obstacles);
+        var corners = new List<Vector3>();
+        var checkedTrips = 0;
+        for (var trip = 0; trip < 200; trip++)
+        {
+            var from = new Vector3(random.NextSingle() * 18 - 9, 0, random.NextSingle() * 18 - 9);
+            var to = new Vector3(random.NextSingle() * 18 - 9, 0, random.NextSingle() * 18 - 9);
+            if (!g.IsWalkable(from) || !g.IsWalkable(to) || g.LineOfSight(from, to)) continue;
+            g.TryGetCell(from, out var fx, out var fz);
+            g.TryGetCell(to, out var tx, out var tz);
+            var shortest = ShortestCells(g, (fx, fz), (tx, tz));
+            var status = g.FindPath(from, to, corners);
+            if (float.IsPositiveInfinity(shortest))
+            {
+                Assert.Equal(NavPathStatus.Partial, status);
+                continue;
+            }
+            Assert.Equal(NavPathStatus.Complete, status);
+            Assert.Equal(to, corners[^1]);
+            var length = 0f;
+            var a = from;
+            foreach (var b in corners)
+            {
+                Assert.True(g.LineOfSight(a, b), $"trip {trip}: a leg from {a} to {b} leaves the walkable cells");
+                length += Vector2.Distance(new Vector2(a.X, a.Z), new Vector2(b.X, b.Z));
+                a = b;
+            }
+            // The ends lie anywhere in their cells: half a cell's diagonal each way.
+            Assert.True(length / g.CellSize <= shortest * 1.001f + 1.5f,
+                $"trip {trip}: {length / g.CellSize:0.00} cells long, the shortest chain is {shortest:0.00}");
+            checkedTrips++;
+        }
+        Assert.True(checkedTrips >= 30, $"only {checkedTrips} trips went round something");
+    }
 }
