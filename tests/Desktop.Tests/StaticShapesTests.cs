@@ -65,21 +65,35 @@ public sealed class StaticShapesTests : IDisposable
         Assert.Equal(3, _static.StaticCount);
         Assert.Equal(new[] { _glass }, _static.Dynamic); // see-through shapes stay drawn one by one
         var floor = _static.Chunks.Single(c => c.FloorLayer && c.ShapeCount > 0).Geometry;
-        Assert.Equal(6, floor.Positions.Count); // two triangles, each lit once with corners of its own
+        Assert.Equal(4, floor.Positions.Count); // two triangles lit once, sharing the corners of their face
+        Assert.Equal(6, floor.Indices.Count);
         Assert.All(floor.Positions, p => Assert.Equal(0f, p.Y));
         Assert.All(floor.Colours, c => Assert.Equal(SceneLight.Lit(new Rgba(230, 220, 200), Vector3.UnitY), c));
         var standing = _static.Chunks.Single(c => !c.FloorLayer && c.ShapeCount > 0).Geometry;
-        // The higher top of the counter first: its cylinder's triangles come before the box's, in world space.
         var box = UnitMeshes.Of(MeshKind.Cube);
         var cylinder = UnitMeshes.Of(MeshKind.Cylinder);
-        Assert.Equal(box.Indices.Count + cylinder.Indices.Count, standing.Positions.Count);
-        Assert.Equal(cylinder.Positions[cylinder.Indices[0]] + new Vector3(2f, 1.1f, 3f), standing.Positions[0]);
-        Assert.Equal(box.Positions[box.Indices[0]] + new Vector3(2f, 0.5f, 3f), standing.Positions[cylinder.Indices.Count]);
-        // The box's top is lit as a face looking up, its sides each as their own.
+        Assert.Equal(box.Indices.Count + cylinder.Indices.Count, standing.Indices.Count);
+        // At most four corners a face (faces lit alike share theirs), not three a triangle.
+        var boxCorners = BakedShape.Of(_counter, _counter.DrawMatrix).Positions.Length;
+        Assert.InRange(boxCorners, 8, 24);
+        var cylinderTop = _scene.Registry<Shape>().Items.Single(x => x.Kind == ShapeKind.Cylinder);
+        Assert.Equal(boxCorners + BakedShape.Of(cylinderTop, cylinderTop.DrawMatrix).Positions.Length, standing.Positions.Count);
+        // Every triangle carries the colour of the face it lies in; the box's top is lit as a face looking up.
         var top = SceneLight.Lit(Wood, Vector3.UnitY);
-        var boxColours = standing.Colours.Skip(cylinder.Indices.Count).ToList();
-        Assert.Equal(6, boxColours.Count(c => c == top));
-        Assert.Contains(SceneLight.Lit(Wood, -Vector3.UnitZ), boxColours);
+        var topCorners = 0;
+        for (var t = 0; t < standing.Indices.Count; t += 3)
+        {
+            var (a, b, c) = (standing.Positions[standing.Indices[t]], standing.Positions[standing.Indices[t + 1]], standing.Positions[standing.Indices[t + 2]]);
+            var colour = standing.Colours[standing.Indices[t]];
+            Assert.Equal(colour, standing.Colours[standing.Indices[t + 1]]);
+            Assert.Equal(colour, standing.Colours[standing.Indices[t + 2]]);
+            var n = Vector3.Normalize(Vector3.Cross(b - a, c - a));
+            if (colour == top && n.Y > 0.99f) topCorners += 3;
+        }
+        Assert.Equal(6, topCorners);
+        Assert.Contains(SceneLight.Lit(Wood, -Vector3.UnitZ), standing.Colours);
+        // Tops come first, the higher one (the cylinder's, in world space) before the box's.
+        Assert.Equal(1.6f, standing.Positions[standing.Indices[0]].Y, 4);
         Assert.Equal(standing.Positions.Count, standing.Colours.Count);
         Assert.All(standing.Indices, i => Assert.InRange(i, 0, standing.Positions.Count - 1));
     }

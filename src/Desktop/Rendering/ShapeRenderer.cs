@@ -18,7 +18,7 @@ internal sealed unsafe class ShapeRenderer : IDisposable
 
     private readonly ShapeBatcher _batcher = new();
     private readonly StaticShapes? _static;
-    private readonly List<Mesh[]> _chunkMeshes = new();
+    private readonly List<StillPiece[]> _chunkMeshes = new();
     private readonly List<int> _chunkVersions = new();
     private readonly MergedGeometry _moving = new();
     private readonly List<Mesh> _movingMeshes = new();
@@ -31,6 +31,7 @@ internal sealed unsafe class ShapeRenderer : IDisposable
     private Material _preLitMaterial;
     private readonly int _unlitLoc;
     private Frustum _view;
+    private Vector3 _eye;
     private int _chunkDraws;
 
     public int ShapeCount => _batcher.ShapeCount + (_static?.StaticCount ?? 0);
@@ -119,20 +120,33 @@ internal sealed unsafe class ShapeRenderer : IDisposable
             var c = chunks[i];
             if (_chunkVersions[i] == c.Version) continue;
             _chunkVersions[i] = c.Version;
-            foreach (var m in _chunkMeshes[i]) Raylib.UnloadMesh(m);
+            foreach (var m in _chunkMeshes[i]) Raylib.UnloadMesh(m.Mesh);
             var g = c.Geometry;
-            var meshes = g.Pieces.Count == 0 ? [] : new Mesh[g.Pieces.Count];
-            for (var p = 0; p < meshes.Length; p++)
+            var pieces = g.PieceCount == 0 ? [] : new StillPiece[g.PieceCount];
+            for (var p = 0; p < pieces.Length; p++)
             {
-                var (_, vertices, _, indices) = g.Piece(p);
-                meshes[p] = new Mesh(vertices, indices / 3);
-                meshes[p].AllocVertices();
-                meshes[p].AllocColors();
-                meshes[p].AllocIndices();
-                Fill(ref meshes[p], g, p);
-                Raylib.UploadMesh(ref meshes[p], false);
+                var (firstVertex, vertices, firstIndex, indices) = g.Piece(p);
+                var mesh = new Mesh(vertices, indices / 3);
+                mesh.AllocVertices();
+                mesh.AllocColors();
+                mesh.AllocIndices();
+                for (var v = 0; v < vertices; v++)
+                {
+                    var w = g.Positions[firstVertex + v];
+                    var col = g.Colours[firstVertex + v];
+                    mesh.Vertices[v * 3] = w.X;
+                    mesh.Vertices[v * 3 + 1] = w.Y;
+                    mesh.Vertices[v * 3 + 2] = w.Z;
+                    mesh.Colors[v * 4] = col.R;
+                    mesh.Colors[v * 4 + 1] = col.G;
+                    mesh.Colors[v * 4 + 2] = col.B;
+                    mesh.Colors[v * 4 + 3] = col.A;
+                }
+                for (var n = 0; n < indices; n++) mesh.Indices[n] = g.Indices[firstIndex + n];
+                Raylib.UploadMesh(ref mesh, false);
+                pieces[p] = new StillPiece(mesh);
             }
-            _chunkMeshes[i] = meshes;
+            _chunkMeshes[i] = pieces;
         }
     }
 
@@ -191,14 +205,22 @@ internal sealed unsafe class ShapeRenderer : IDisposable
     private void DrawChunks(bool floorLayer)
     {
         var chunks = _static!.Chunks;
+        Span<(int Start, int Count)> groups = stackalloc (int, int)[StillGeometry.Groups];
         for (var i = 0; i < chunks.Count; i++)
         {
             var c = chunks[i];
             var g = c.Geometry;
             if (c.FloorLayer != floorLayer || c.ShapeCount == 0 || !_view.Intersects(g.BoundsCentre, g.BoundsRadius)) continue;
-            foreach (var m in _chunkMeshes[i])
+            var pieces = _chunkMeshes[i];
+            for (var p = 0; p < pieces.Length; p++)
             {
-                Raylib.DrawMesh(m, _preLitMaterial, Matrix4x4.Identity);
+                g.Visible(p, _eye, groups);
+                var piece = pieces[p];
+                var indices = piece.Arrange(groups, g, g.Piece(p).FirstIndex);
+                if (indices == 0) continue;
+                var draw = piece.Mesh;
+                draw.TriangleCount = indices / 3;
+                Raylib.DrawMesh(draw, _preLitMaterial, Matrix4x4.Identity);
                 _chunkDraws++;
             }
         }
@@ -227,6 +249,7 @@ internal sealed unsafe class ShapeRenderer : IDisposable
         var viewMatrix = CameraMatrices.View(position, rotation);
         var projection = CameraMatrices.Projection(camera.FieldOfView, (float)width / height, camera.NearClip, camera.FarClip);
         view = new ViewInfo(position, rotation, camera.FieldOfView, height);
+        _eye = position;
         _view = Frustum.From(viewMatrix * projection);
         var shapes = scene.Registry<Shape>().Items;
         if (_static != null)
@@ -297,8 +320,8 @@ internal sealed unsafe class ShapeRenderer : IDisposable
     public void Dispose()
     {
         foreach (var m in _meshes) Raylib.UnloadMesh(m);
-        foreach (var meshes in _chunkMeshes)
-            foreach (var m in meshes) Raylib.UnloadMesh(m);
+        foreach (var pieces in _chunkMeshes)
+            foreach (var p in pieces) Raylib.UnloadMesh(p.Mesh);
         _chunkMeshes.Clear();
         foreach (var m in _movingMeshes) Raylib.UnloadMesh(m);
         _movingMeshes.Clear();

@@ -13,4 +13,6 @@ internal sealed class ShapeState
     public int Moves;
     public int Seen;
     public float Top;
+    /// <summary>Its lit triangles while merged.</summary>
+    public BakedShape? Baked;
 }

@@ -11,7 +11,7 @@ internal sealed class StaticChunk(bool floorLayer)
 
     /// <summary>Shapes lying at floor height, drawn last.</summary>
     public bool FloorLayer { get; } = floorLayer;
-    public MergedGeometry Geometry { get; } = new(preLit: true);
+    public StillGeometry Geometry { get; } = new();
     public int Version { get; private set; }
     public int ShapeCount => Members.Count;
 
@@ -21,6 +21,7 @@ internal sealed class StaticChunk(bool floorLayer)
         Version++;
         Geometry.Clear();
         Members.Sort(HighestFirst);
-        foreach (var st in Members) Geometry.Add(st.Shape!, st.Shape!.DrawMatrix);
+        foreach (var st in Members) Geometry.Add(st.Baked!);
+        Geometry.Finish();
     }
 }

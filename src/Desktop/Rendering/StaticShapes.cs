@@ -161,6 +161,7 @@ internal sealed class StaticShapes
             _chunks.Add(chunk);
         }
         st.Top = top;
+        st.Baked = BakedShape.Of(s, s.DrawMatrix);
         st.Chunk = chunk;
         chunk.Members.Add(st);
         chunk.Dirty = true;
@@ -173,6 +174,7 @@ internal sealed class StaticShapes
         chunk.Members.Remove(st);
         chunk.Dirty = true;
         st.Chunk = null;
+        st.Baked = null;
         st.Settled = 0;
         StaticCount--;
     }
