@@ -12,6 +12,16 @@ internal sealed class MergedGeometry
     private Vector3 _max = new(float.MinValue);
     private int _pieceStart;
 
+    /// <summary>A triangle is left out when the eye sees it from behind at more than this sine of an angle.</summary>
+    private const float CullSine = 1e-4f;
+
+    private Vector3[] _placed = new Vector3[64];
+    private int[] _remap = new int[64];
+
+    /// <summary>Where the triangles are seen from: those turned away from it, and the corners only they use, are left
+    /// out. Null keeps them all.</summary>
+    public Vector3? Eye { get; set; }
+
     public List<Vector3> Positions { get; } = new();
     public List<Rgba> Colours { get; } = new();
     public List<ushort> Indices { get; } = new();
@@ -47,17 +57,63 @@ internal sealed class MergedGeometry
                 Pieces.Add((_pieceStart, Indices.Count));
             }
             var m = parts.Matrix(p);
-            var first = Positions.Count - _pieceStart;
-            foreach (var v in mesh.Positions)
+            if (Eye is { } eye)
             {
-                var w = Vector3.Transform(v, m);
-                Positions.Add(w);
-                Colours.Add(colour);
-                _min = Vector3.Min(_min, w);
-                _max = Vector3.Max(_max, w);
+                AddFacing(mesh, m, colour, eye);
+                continue;
             }
+            var first = Positions.Count - _pieceStart;
+            foreach (var v in mesh.Positions) AddVertex(Vector3.Transform(v, m), colour);
             foreach (var index in mesh.Indices) Indices.Add((ushort)(first + index));
         }
+    }
+
+    /// <summary>Only the triangles facing the eye, and only the corners they use.</summary>
+    private void AddFacing(MeshData mesh, in Matrix4x4 m, Rgba colour, Vector3 eye)
+    {
+        var corners = mesh.Positions.Count;
+        if (_placed.Length < corners)
+        {
+            _placed = new Vector3[corners * 2];
+            _remap = new int[corners * 2];
+        }
+        for (var i = 0; i < corners; i++)
+        {
+            _placed[i] = Vector3.Transform(mesh.Positions[i], m);
+            _remap[i] = -1;
+        }
+        var indices = mesh.Indices;
+        for (var t = 0; t < indices.Count; t += 3)
+        {
+            int i0 = indices[t], i1 = indices[t + 1], i2 = indices[t + 2];
+            var a = _placed[i0];
+            var n = Vector3.Cross(_placed[i1] - a, _placed[i2] - a);
+            var toEye = eye - a;
+            var side = Vector3.Dot(n, toEye);
+            // Clearly turned away (not merely edge-on): the rasteriser would drop it after transforming it.
+            if (side < 0f && side * side > CullSine * CullSine * n.LengthSquared() * toEye.LengthSquared()) continue;
+            Indices.Add(Corner(i0, colour));
+            Indices.Add(Corner(i1, colour));
+            Indices.Add(Corner(i2, colour));
+        }
+    }
+
+    private ushort Corner(int source, Rgba colour)
+    {
+        if (_remap[source] < 0)
+        {
+            _remap[source] = Positions.Count - _pieceStart;
+            AddVertex(_placed[source], colour);
+        }
+        return (ushort)_remap[source];
+    }
+
+    private void AddVertex(Vector3 w, Rgba colour)
+    {
+        Positions.Add(w);
+        Colours.Add(colour);
+        _min = Vector3.Min(_min, w);
+        _max = Vector3.Max(_max, w);
     }
 
     /// <summary>Vertex and index ranges of piece <paramref name="p"/>.</summary>

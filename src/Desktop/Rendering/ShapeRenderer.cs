@@ -256,6 +256,7 @@ internal sealed unsafe class ShapeRenderer : IDisposable
         {
             _static.Update(shapes);
             SyncChunks();
+            _moving.Eye = position;
             _batcher.Build(_static.Dynamic, _view, _moving);
         }
         else
