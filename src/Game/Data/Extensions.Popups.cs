@@ -53,57 +53,73 @@ public static partial class Extensions
     // tween it waits on; one whose tween was killed (a pop-up over a pop-up kills the first) never runs again, so it
     // is taken back when the free ones run out.
 
-    private sealed class Settling
+    /// <summary>A reusable record of one chained step: taken when the step is chained, given back when it runs.</summary>
+    private abstract class ChainedStep<T> where T : ChainedStep<T>
     {
-        [ThreadStatic] private static Stack<Settling>? _free;
-        [ThreadStatic] private static List<Settling>? _lent;
+        [ThreadStatic] private static Stack<T>? _free;
+        [ThreadStatic] private static List<T>? _lent;
+        protected TweenHandle WaitingOn;
+        private bool _out;
+
+        protected static T Take(Func<T> make)
+        {
+            if (_free is { Count: > 0 } free) return Lend(free.Pop());
+            var lent = _lent ??= new List<T>();
+            foreach (var s in lent)
+                if (s._out && !s.WaitingOn.IsActive) return Lend(s);
+            var made = make();
+            lent.Add(made);
+            return Lend(made);
+        }
+
+        private static T Lend(T s)
+        {
+            s._out = true;
+            return s;
+        }
+
+        /// <summary>Back to the free ones, its tween forgotten.</summary>
+        protected void GiveBack()
+        {
+            (WaitingOn, _out) = (default, false);
+            (_free ??= new Stack<T>()).Push((T)this);
+        }
+    }
+
+    private sealed class Settling : ChainedStep<Settling>
+    {
+        private static readonly Func<Settling> Make = () => new Settling();
         private Transform _t = null!;
         private Vector3 _rest;
         private float _time;
         private Action? _completed;
-        private TweenHandle _waitingOn;
-        private bool _out;
         private readonly Action _run;
 
         private Settling() => _run = OnRun;
 
         public static void Chain(TweenHandle first, Transform t, Vector3 rest, float time, Action? completed)
         {
-            var s = Take();
-            (s._t, s._rest, s._time, s._completed, s._waitingOn, s._out) = (t, rest, time, completed, first, true);
+            var s = Take(Make);
+            (s._t, s._rest, s._time, s._completed, s.WaitingOn) = (t, rest, time, completed, first);
             first.OnComplete(s._run);
-        }
-
-        private static Settling Take()
-        {
-            if (_free is { Count: > 0 } free) return free.Pop();
-            var lent = _lent ??= new List<Settling>();
-            foreach (var s in lent)
-                if (s._out && !s._waitingOn.IsActive) return s;
-            var made = new Settling();
-            lent.Add(made);
-            return made;
         }
 
         private void OnRun()
         {
             var (t, rest, time, completed) = (_t, _rest, _time, _completed);
-            (_t, _completed, _waitingOn, _out) = (null!, null, default, false);
-            (_free ??= new Stack<Settling>()).Push(this);
+            (_t, _completed) = (null!, null);
+            GiveBack();
             Tweens.LocalScale(t, rest, time).OnComplete(completed);
         }
     }
 
-    private sealed class Shrinking
+    private sealed class Shrinking : ChainedStep<Shrinking>
     {
-        [ThreadStatic] private static Stack<Shrinking>? _free;
-        [ThreadStatic] private static List<Shrinking>? _lent;
+        private static readonly Func<Shrinking> Make = () => new Shrinking();
         private Transform _t = null!;
         private float _time;
         private bool _hide;
         private Action? _completed;
-        private TweenHandle _waitingOn;
-        private bool _out;
         private readonly Action _run;
         private readonly Action _done;
 
@@ -115,29 +131,18 @@ public static partial class Extensions
 
         public static void Chain(TweenHandle first, Transform t, float time, bool hide, Action? completed)
         {
-            var s = Take();
-            (s._t, s._time, s._hide, s._completed, s._waitingOn, s._out) = (t, time, hide, completed, first, true);
+            var s = Take(Make);
+            (s._t, s._time, s._hide, s._completed, s.WaitingOn) = (t, time, hide, completed, first);
             first.OnComplete(s._run);
         }
 
-        private static Shrinking Take()
-        {
-            if (_free is { Count: > 0 } free) return free.Pop();
-            var lent = _lent ??= new List<Shrinking>();
-            foreach (var s in lent)
-                if (s._out && !s._waitingOn.IsActive) return s;
-            var made = new Shrinking();
-            lent.Add(made);
-            return made;
-        }
-
-        private void OnRun() => _waitingOn = Tweens.LocalScale(_t, Vector3.Zero, _time).OnComplete(_done);
+        private void OnRun() => WaitingOn = Tweens.LocalScale(_t, Vector3.Zero, _time).OnComplete(_done);
 
         private void OnDone()
         {
             var (t, hide, completed) = (_t, _hide, _completed);
-            (_t, _completed, _waitingOn, _out) = (null!, null, default, false);
-            (_free ??= new Stack<Shrinking>()).Push(this);
+            (_t, _completed) = (null!, null);
+            GiveBack();
             if (hide) t.SceneObject.SetActive(false);
             completed?.Invoke();
         }
