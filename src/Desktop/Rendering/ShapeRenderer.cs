@@ -130,19 +130,7 @@ internal sealed unsafe class ShapeRenderer : IDisposable
                 mesh.AllocVertices();
                 mesh.AllocColors();
                 mesh.AllocIndices();
-                for (var v = 0; v < vertices; v++)
-                {
-                    var w = g.Positions[firstVertex + v];
-                    var col = g.Colours[firstVertex + v];
-                    mesh.Vertices[v * 3] = w.X;
-                    mesh.Vertices[v * 3 + 1] = w.Y;
-                    mesh.Vertices[v * 3 + 2] = w.Z;
-                    mesh.Colors[v * 4] = col.R;
-                    mesh.Colors[v * 4 + 1] = col.G;
-                    mesh.Colors[v * 4 + 2] = col.B;
-                    mesh.Colors[v * 4 + 3] = col.A;
-                }
-                for (var n = 0; n < indices; n++) mesh.Indices[n] = g.Indices[firstIndex + n];
+                Fill(ref mesh, g.Positions, g.Colours, g.Indices, firstVertex, vertices, firstIndex, indices);
                 Raylib.UploadMesh(ref mesh, false);
                 pieces[p] = new StillPiece(mesh);
             }
@@ -150,14 +138,14 @@ internal sealed unsafe class ShapeRenderer : IDisposable
         }
     }
 
-    /// <summary>Copies piece <paramref name="p"/> of the geometry into the mesh's own arrays (large enough).</summary>
-    private static void Fill(ref Mesh mesh, MergedGeometry g, int p)
+    /// <summary>Copies a run of vertices and indices into the mesh's own arrays (large enough).</summary>
+    private static void Fill(ref Mesh mesh, List<Vector3> positions, List<Rgba> colours, List<ushort> allIndices,
+        int firstVertex, int vertices, int firstIndex, int indices)
     {
-        var (firstVertex, vertices, firstIndex, indices) = g.Piece(p);
         for (var i = 0; i < vertices; i++)
         {
-            var v = g.Positions[firstVertex + i];
-            var col = g.Colours[firstVertex + i];
+            var v = positions[firstVertex + i];
+            var col = colours[firstVertex + i];
             mesh.Vertices[i * 3] = v.X;
             mesh.Vertices[i * 3 + 1] = v.Y;
             mesh.Vertices[i * 3 + 2] = v.Z;
@@ -166,7 +154,7 @@ internal sealed unsafe class ShapeRenderer : IDisposable
             mesh.Colors[i * 4 + 2] = col.B;
             mesh.Colors[i * 4 + 3] = col.A;
         }
-        for (var i = 0; i < indices; i++) mesh.Indices[i] = g.Indices[firstIndex + i];
+        for (var i = 0; i < indices; i++) mesh.Indices[i] = allIndices[firstIndex + i];
     }
 
     /// <summary>The moving opaque shapes of this frame: their triangles written into meshes kept from frame to frame,
@@ -176,7 +164,7 @@ internal sealed unsafe class ShapeRenderer : IDisposable
         var g = _moving;
         for (var p = 0; p < g.Pieces.Count; p++)
         {
-            var (_, vertices, _, indices) = g.Piece(p);
+            var (firstVertex, vertices, firstIndex, indices) = g.Piece(p);
             if (p == _movingMeshes.Count) _movingMeshes.Add(default);
             var mesh = _movingMeshes[p];
             if (mesh.VertexCount < vertices || mesh.TriangleCount * 3 < indices)
@@ -190,7 +178,7 @@ internal sealed unsafe class ShapeRenderer : IDisposable
                 Raylib.UploadMesh(ref mesh, true);
                 _movingMeshes[p] = mesh;
             }
-            Fill(ref mesh, g, p);
+            Fill(ref mesh, g.Positions, g.Colours, g.Indices, firstVertex, vertices, firstIndex, indices);
             Raylib.UpdateMeshBuffer(mesh, 0, mesh.Vertices, vertices * 3 * sizeof(float), 0);
             Raylib.UpdateMeshBuffer(mesh, 3, mesh.Colors, vertices * 4, 0);
             Raylib.UpdateMeshBuffer(mesh, 6, mesh.Indices, indices * sizeof(ushort), 0);
