@@ -18,6 +18,10 @@ public static class BuildingBuilder
         BuildForecourt(scene, parent);
     }
 
+    /// <summary>How far the light sheet lies under the dark tiles: far more than depth can tell apart from the camera,
+    /// still above the slab.</summary>
+    public const float LightTilesDrop = -0.01f;
+
     public static void BuildFloor(Scene scene, Transform parent)
     {
         var floor = new SceneObject(scene, "Floor", parent);
@@ -26,11 +30,15 @@ public static class BuildingBuilder
         var columns = (int)(FloorWidth / TileSize);
         var rows = (int)(FloorDepth / TileSize);
         var tiles = new SceneObject(scene, "Tiles", floor.Transform);
+        // One light sheet just under the dark tiles: half the floor's triangles, and each one costs software GL
+        // far more than the pixels it covers.
+        ShapeKit.Part(scene, tiles.Transform, "LightTiles", ShapeKind.Plane, new Vector3(0f, LightTilesDrop, 0f),
+            new Vector3(columns * TileSize, 1f, rows * TileSize), TileLight);
         for (var z = 0; z < rows; z++)
-            for (var x = 0; x < columns; x++)
+            for (var x = (z + 1) % 2; x < columns; x += 2)
             {
                 var centre = new Vector3(-FloorWidth / 2f + (x + 0.5f) * TileSize, 0f, -FloorDepth / 2f + (z + 0.5f) * TileSize);
-                ShapeKit.Part(scene, tiles.Transform, "Tile", ShapeKind.Plane, centre, new Vector3(TileSize, 1f, TileSize), (x + z) % 2 == 0 ? TileLight : TileDark);
+                ShapeKit.Part(scene, tiles.Transform, "Tile", ShapeKind.Plane, centre, new Vector3(TileSize, 1f, TileSize), TileDark);
             }
     }
 

@@ -40,11 +40,18 @@ public sealed class RestaurantSceneTests : IDisposable
     [Fact]
     public void The_floor_is_two_tone_tiles_covering_the_restaurant()
     {
-        var tiles = _scene.FindObject("Tiles")!.GetComponentsInChildren<Shape>();
-        var area = tiles.Sum(t => t.Size.X * t.Size.Z);
-        Assert.Equal(RestaurantScene.FloorWidth * RestaurantScene.FloorDepth, area, 1);
-        Assert.Equal(2, tiles.Select(t => t.Colour).Distinct().Count());
-        Assert.All(tiles, t => Assert.Equal(0f, t.Transform.Position.Y));
+        var shapes = _scene.FindObject("Tiles")!.GetComponentsInChildren<Shape>();
+        var sheet = Assert.Single(shapes, t => t.Colour == RestaurantScene.TileLight);
+        Assert.Equal(RestaurantScene.FloorWidth * RestaurantScene.FloorDepth, sheet.Size.X * sheet.Size.Z, 1);
+        Assert.InRange(sheet.Transform.Position.Y, -0.02f, -0.001f);
+        var dark = shapes.Where(t => t != sheet).ToList();
+        Assert.All(dark, t => Assert.Equal(RestaurantScene.TileDark, t.Colour));
+        Assert.All(dark, t => Assert.Equal(0f, t.Transform.Position.Y));
+        // A checker: dark tiles cover half the floor and no two share an edge.
+        Assert.Equal(RestaurantScene.FloorWidth * RestaurantScene.FloorDepth / 2f, dark.Sum(t => t.Size.X * t.Size.Z), 1);
+        var cells = dark.Select(t => ((int)MathF.Floor(t.Transform.Position.X / RestaurantScene.TileSize), (int)MathF.Floor(t.Transform.Position.Z / RestaurantScene.TileSize))).ToHashSet();
+        Assert.Equal(dark.Count, cells.Count);
+        Assert.DoesNotContain(cells, c => cells.Contains((c.Item1 + 1, c.Item2)) || cells.Contains((c.Item1, c.Item2 + 1)));
     }
 
     [Fact]
