@@ -18,7 +18,6 @@ internal sealed class UiRenderer : IDisposable
 {
     private const int RlTriangles = 0x0004;
     private const int RlQuads = 0x0007;
-    private const int WorldSegments = 40;
 
     private static readonly Rgba CashGreen = new(86, 168, 82);
 
@@ -50,7 +49,7 @@ internal sealed class UiRenderer : IDisposable
             var s = sprites[i];
             if (s.Colour.A == 0 || s.Size.X == 0f || s.Size.Y == 0f) continue;
             var frame = UiFrame.Quad(s.DrawPosition, s.DrawRotation(view.Rotation), s.Size);
-            BuildImage(_scratch, s.Icon, frame, s.Colour, WorldSegments, in NoFill);
+            BuildImage(_scratch, s.Icon, frame, s.Colour, WorldSegments(frame, view), in NoFill);
             Send(_scratch);
         }
 
@@ -67,7 +66,7 @@ internal sealed class UiRenderer : IDisposable
             }
             else
             {
-                BuildImage(_scratch, cmd, frame, WorldSegments);
+                BuildImage(_scratch, cmd, frame, WorldSegments(frame, view));
             }
             Send(_scratch);
         }
@@ -100,6 +99,15 @@ internal sealed class UiRenderer : IDisposable
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>Round edges of a world image get the segments a screen image of its size on screen gets: every
+    /// triangle costs software GL the same, however few pixels it covers.</summary>
+    private static int WorldSegments(in UiFrame frame, in ViewInfo view)
+    {
+        var depth = Vector3.Dot(frame.Map(new Vector2(0.5f)) - view.Position, view.Forward);
+        var radius = MathF.Min(frame.Width, frame.Height) * 0.5f;
+        return SpriteGeometry.SegmentsFor(FontSizes.ProjectedPixels(radius, depth, view.FieldOfView, view.ScreenHeight));
     }
 
     private static readonly FillClip.Regions NoFill = new() { All = true, Count = 1 };
