@@ -60,9 +60,7 @@ internal sealed class UiRenderer : IDisposable
             var frame = UiFrame.World(cmd.World);
             if (cmd.Kind == UiDrawKind.Text)
             {
-                var depth = Vector3.Dot(frame.Map(new Vector2(0.5f)) - view.Position, view.Forward);
-                var pixels = FontSizes.ProjectedPixels(cmd.FontSize, depth, view.FieldOfView, view.ScreenHeight);
-                BuildText(_scratch, cmd, frame, pixels, snap: false);
+                BuildText(_scratch, cmd, frame, Pixels(frame, view, cmd.FontSize), snap: false);
             }
             else
             {
@@ -103,11 +101,14 @@ internal sealed class UiRenderer : IDisposable
 
     /// <summary>Round edges of a world image get the segments a screen image of its size on screen gets: every
     /// triangle costs software GL the same, however few pixels it covers.</summary>
-    private static int WorldSegments(in UiFrame frame, in ViewInfo view)
+    private static int WorldSegments(in UiFrame frame, in ViewInfo view) =>
+        SpriteGeometry.SegmentsFor(Pixels(frame, view, MathF.Min(frame.Width, frame.Height) * 0.5f));
+
+    /// <summary>How many pixels <paramref name="worldSize"/> spans at the middle of a world frame.</summary>
+    private static float Pixels(in UiFrame frame, in ViewInfo view, float worldSize)
     {
         var depth = Vector3.Dot(frame.Map(new Vector2(0.5f)) - view.Position, view.Forward);
-        var radius = MathF.Min(frame.Width, frame.Height) * 0.5f;
-        return SpriteGeometry.SegmentsFor(FontSizes.ProjectedPixels(radius, depth, view.FieldOfView, view.ScreenHeight));
+        return FontSizes.ProjectedPixels(worldSize, depth, view.FieldOfView, view.ScreenHeight);
     }
 
     private static readonly FillClip.Regions NoFill = new() { All = true, Count = 1 };
