@@ -273,7 +273,9 @@ internal sealed unsafe class ShapeRenderer : IDisposable
         if (_static != null)
         {
             DrawMoving();
+            GlFlush.Now();
             DrawChunks(floorLayer: false);
+            GlFlush.Now();
             DrawChunks(floorLayer: true);
         }
         Rlgl.EnableColorBlend();
@@ -281,6 +283,7 @@ internal sealed unsafe class ShapeRenderer : IDisposable
         DrawPass(transparent: true);
         Rlgl.EnableDepthMask();
         Rlgl.SetCullFace(CullBack);
+        if (_static != null) GlFlush.Now();
     }
 
     /// <summary>Leaves the 3D pass entered by <see cref="Begin"/>.</summary>
