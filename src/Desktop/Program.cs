@@ -86,6 +86,9 @@ internal static class Program
         return new GameLoop(options, script, signals, SceneBuild.Start(RestaurantScene.SceneName, RestaurantScene.Build), fonts).Run();
     }
 
+    /// <summary>The stack of a thread that builds or steps the scene: a step may rebuild it, and building goes deep.</summary>
+    internal const int StepStackSize = 16 * 1024 * 1024;
+
     /// <summary>The scene built on a thread of its own, with this thread's random numbers, which it hands back.</summary>
     internal sealed class SceneBuild
     {
@@ -107,7 +110,7 @@ internal static class Program
                 {
                     _failure = System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e);
                 }
-            }, 16 * 1024 * 1024)
+            }, StepStackSize)
             { IsBackground = true, Name = "Scene build" };
         }
 

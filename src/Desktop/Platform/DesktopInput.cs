@@ -7,38 +7,68 @@ using Raylib_cs;
 namespace Desktop.Platform;
 
 /// <summary>Feeds <see cref="InputState"/> from the mouse, the keyboard and an optional script, once per frame.
-/// A mouse drag anywhere is the on-screen stick; held WASD/arrow keys steer when there is no drag.</summary>
+/// A mouse drag anywhere is the on-screen stick; held WASD/arrow keys steer when there is no drag.
+/// <para>The window is read by <see cref="Sample"/> on the window's thread; <see cref="BeginFrame"/> hands that sample
+/// to the game and may run on the thread that steps it. Presses are found by comparing samples, so a sample taken
+/// twice between two polls of the window does not press anything twice.</para></summary>
 internal sealed class DesktopInput(ScriptedInput? script) : IFrameInput
 {
     private readonly List<KeyboardKey> _held = new(8);
+    private readonly List<KeyboardKey> _pressed = new(8);
+    private readonly List<KeyboardKey> _released = new(8);
     private readonly PointerStick _finger = new();
+    private Vector2 _mouse;
+    private bool _mouseDown;
+    private bool _mousePressed;
+    private Vector2 _keys;
 
     /// <summary>True when the stick comes from a drag or the script, so it is drawn under the finger.</summary>
     public bool DrawStick { get; private set; }
 
+    /// <summary>Reads the mouse and the keyboard as the window last polled them. Call on the window's thread, before
+    /// the <see cref="BeginFrame"/> that uses it.</summary>
+    public void Sample()
+    {
+        _mouse = Raylib.GetMousePosition();
+        var down = Raylib.IsMouseButtonDown(MouseButton.Left);
+        _mousePressed = down && !_mouseDown;
+        _mouseDown = down;
+        for (var k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+        {
+            var key = (KeyboardKey)k;
+            if (KeyNames.Name(key) != null && !_pressed.Contains(key)) _pressed.Add(key);
+        }
+        _released.Clear();
+        foreach (var key in _held)
+            if (!Raylib.IsKeyDown(key)) _released.Add(key);
+        foreach (var key in _pressed)
+            if (!_held.Contains(key) && !Raylib.IsKeyDown(key)) _released.Add(key);
+        _keys = StickInput.FromKeys(
+            Down(KeyboardKey.W, KeyboardKey.Up), Down(KeyboardKey.S, KeyboardKey.Down),
+            Down(KeyboardKey.A, KeyboardKey.Left), Down(KeyboardKey.D, KeyboardKey.Right));
+    }
+
     public void BeginFrame(double elapsed)
     {
         script?.BeginFrame(elapsed);
-        var mouse = Raylib.GetMousePosition();
+        var mouse = _mouse;
         InputState.Pointer = mouse;
-        PollKeys();
+        ApplyKeys();
 
         // The interface sees a press first; one it takes does not put the stick down.
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left)) _finger.Press(mouse);
-        if (_finger.Dragging && !Raylib.IsMouseButtonDown(MouseButton.Left)) _finger.Lift();
+        if (_mousePressed) _finger.Press(mouse);
+        _mousePressed = false;
+        if (_finger.Dragging && !_mouseDown) _finger.Lift();
 
         DrawStick = false;
-        var keys = StickInput.FromKeys(
-            Down(KeyboardKey.W, KeyboardKey.Up), Down(KeyboardKey.S, KeyboardKey.Down),
-            Down(KeyboardKey.A, KeyboardKey.Left), Down(KeyboardKey.D, KeyboardKey.Right));
         if (_finger.Dragging)
         {
             _finger.Hold(mouse);
             DrawStick = true;
         }
-        else if (keys != Vector2.Zero)
+        else if (_keys != Vector2.Zero)
         {
-            StickInput.Feed(keys, DefaultStickOrigin());
+            StickInput.Feed(_keys, DefaultStickOrigin());
         }
         else if (script is { StickHeld: true })
         {
@@ -56,22 +86,20 @@ internal sealed class DesktopInput(ScriptedInput? script) : IFrameInput
     /// <summary>Where a stick not put down by the mouse is drawn: low in the middle of the window.</summary>
     public static Vector2 DefaultStickOrigin() => StickInput.DefaultOrigin();
 
-    private void PollKeys()
+    private void ApplyKeys()
     {
-        for (var k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+        foreach (var key in _pressed)
         {
-            var key = (KeyboardKey)k;
-            var name = KeyNames.Name(key);
-            if (name == null) continue;
-            InputState.PressKey(name);
+            InputState.PressKey(KeyNames.Name(key)!);
             if (!_held.Contains(key)) _held.Add(key);
         }
-        for (var i = _held.Count - 1; i >= 0; i--)
+        _pressed.Clear();
+        foreach (var key in _released)
         {
-            if (Raylib.IsKeyDown(_held[i])) continue;
-            InputState.ReleaseKey(KeyNames.Name(_held[i])!);
-            _held.RemoveAt(i);
+            if (!_held.Remove(key)) continue;
+            InputState.ReleaseKey(KeyNames.Name(key)!);
         }
+        _released.Clear();
     }
 
     private static bool Down(KeyboardKey a, KeyboardKey b) => Raylib.IsKeyDown(a) || Raylib.IsKeyDown(b);

@@ -29,6 +29,8 @@ internal sealed class GameLoop(DesktopOptions options, ScriptedInput? script, Qu
     private bool _paused;
     // Made at the first frame that draws the world: compiling its shaders need not hold up the first frame.
     private ShapeRenderer? _renderer;
+    private SceneHost _host = null!;
+    private float _aheadDt;
 
     public int Run()
     {
@@ -43,7 +45,8 @@ internal sealed class GameLoop(DesktopOptions options, ScriptedInput? script, Qu
             Window.UseAudio();
             // The game asks for one frame per refresh of this display.
             FrameRate.RefreshRate = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
-            var host = new SceneHost(_input);
+            _host = new SceneHost(_input);
+            using var worker = new FrameWorker(StepAhead, "Game step", Program.StepStackSize);
             var frame = 0;
             var shot = false;
             var rate = new FrameRateReport(options.Frames);
@@ -51,14 +54,19 @@ internal sealed class GameLoop(DesktopOptions options, ScriptedInput? script, Qu
             while (!Raylib.WindowShouldClose() && !signals.Requested)
             {
                 frame++;
+                // This frame's step ran during the last present, or runs now.
+                var stepped = worker.Running;
+                worker.Join();
                 Screen.Width = Raylib.GetScreenWidth();
                 Screen.Height = Raylib.GetScreenHeight();
                 ApplyTargetFps();
                 WatchFocus();
                 WatchVibrator();
-
-                var dt = options.FixedDt ?? MathF.Min(Raylib.GetFrameTime(), MaxFrameTime);
-                host.Frame(dt);
+                if (!stepped)
+                {
+                    _input.Sample();
+                    _host.Frame(NextDt());
+                }
                 AudioDevice.Backend.Update();
 
                 var last = options.Frames is { } n && frame >= n;
@@ -72,10 +80,18 @@ internal sealed class GameLoop(DesktopOptions options, ScriptedInput? script, Qu
                     Window.Screenshot(options.ScreenshotPath);
                     shot = true;
                 }
+                if (!last && StepDuringPresent())
+                {
+                    _input.Sample();
+                    _aheadDt = NextDt();
+                    worker.Start();
+                }
                 Raylib.EndDrawing();
                 rate.FramePresented(frame);
                 if (last) break;
             }
+            // A step run during the last present counts: what it did is saved with the rest.
+            worker.Join();
             if (options.ScreenshotPath != null && !shot)
             {
                 // Closed by the button: draw the final state once more for the picture.
@@ -85,7 +101,7 @@ internal sealed class GameLoop(DesktopOptions options, ScriptedInput? script, Qu
                 Raylib.EndDrawing();
             }
             // Saves happen in OnApplicationQuit and the teardown that follows it.
-            host.Quit();
+            _host.Quit();
             rate.Print(_renderer);
             return 0;
         }
@@ -96,6 +112,32 @@ internal sealed class GameLoop(DesktopOptions options, ScriptedInput? script, Qu
             _renderer?.Dispose();
             Window.Close();
         }
+    }
+
+    private float NextDt() => options.FixedDt ?? MathF.Min(Raylib.GetFrameTime(), MaxFrameTime);
+
+    /// <summary>The present mostly waits: on the software rasteriser's threads and on the display. When frames run as
+    /// fast as they can, or slower than the rate asked for, the next frame's step and the CPU half of its drawing run
+    /// in that wait; it sees the input one poll older. Keeping up with a set rate, each step sees the newest input.</summary>
+    private bool StepDuringPresent() =>
+        _appliedFps <= 0 || Raylib.GetFrameTime() > LateFactor / _appliedFps;
+
+    // A frame this much longer than the rate asked for is late, not jitter.
+    private const float LateFactor = 1.1f;
+
+    /// <summary>The next frame's step and what its drawing can prepare without GL, on the frame worker.</summary>
+    private void StepAhead()
+    {
+        _host.Frame(_aheadDt);
+        var scene = Scene.Current;
+        if (_renderer == null || scene == null) return;
+        _renderer.Prepare(scene, Camera.Main, Screen.Width, Screen.Height, Nudge(Camera.Main));
+    }
+
+    private System.Numerics.Vector3 Nudge(Camera? camera)
+    {
+        var now = ClockSeconds();
+        return camera != null && _nudge.Active(now) ? _nudge.Offset(now, camera.Transform.Rotation) : System.Numerics.Vector3.Zero;
     }
 
     /// <param name="cover">The place of a screen command that covers the picture: only it and what lies over it are
@@ -113,14 +155,13 @@ internal sealed class GameLoop(DesktopOptions options, ScriptedInput? script, Qu
         ui.DrawScreen(Math.Max(cover, 0));
         _input.Draw();
         if (options.Dev) _status.Draw(_renderer ??= new ShapeRenderer());
+        _renderer?.DropPrepared();
     }
 
     private void DrawWorld(ShapeRenderer renderer, UiRenderer ui, Scene scene)
     {
         var camera = Camera.Main;
-        var now = ClockSeconds();
-        var nudge = camera != null && _nudge.Active(now) ? _nudge.Offset(now, camera.Transform.Rotation) : System.Numerics.Vector3.Zero;
-        if (!renderer.Begin(scene, camera, Screen.Width, Screen.Height, nudge, out var view)) return;
+        if (!renderer.Begin(scene, camera, Screen.Width, Screen.Height, Nudge(camera), out var view)) return;
         renderer.DrawShapes();
         ui.DrawWorld(scene, view);
         renderer.End();

@@ -32,6 +32,13 @@ internal sealed unsafe class ShapeRenderer : IDisposable
     private readonly int _unlitLoc;
     private Frustum _view;
     private Vector3 _eye;
+    private bool _prepared;
+    private bool _shown;
+    private Rgba _background;
+    private Matrix4x4 _viewMatrix;
+    private Matrix4x4 _projection;
+    private float _fieldOfView;
+    private ViewInfo _viewInfo;
     private int _chunkDraws;
 
     public int ShapeCount => _batcher.ShapeCount + (_static?.StaticCount ?? 0);
@@ -222,28 +229,31 @@ internal sealed unsafe class ShapeRenderer : IDisposable
         End();
     }
 
-    /// <summary>Clears the picture and enters the 3D pass with the camera's view (moved by <paramref name="nudge"/>, in
-    /// world units). False, with nothing entered, when there is no camera or no picture.</summary>
-    public bool Begin(Engine.Core.Scene scene, Camera? camera, int width, int height, Vector3 nudge, out ViewInfo view)
+    /// <summary>The work of <see cref="Begin"/> that needs no GL, so it can run on the thread that steps the game:
+    /// the camera's matrices, the still shapes' chunks and the moving shapes' batches. The next
+    /// <see cref="Begin"/> uses it unless <see cref="DropPrepared"/> comes first. False when there is no camera or no
+    /// picture.</summary>
+    public bool Prepare(Engine.Core.Scene scene, Camera? camera, int width, int height, Vector3 nudge)
     {
-        var background = camera?.Background ?? new Rgba(40, 44, 52);
-        Raylib.ClearBackground(new Color(background.R, background.G, background.B, (byte)255));
-        view = default;
-        if (camera == null || width <= 0 || height <= 0) return false;
+        _prepared = true;
+        _background = camera?.Background ?? new Rgba(40, 44, 52);
+        _viewInfo = default;
+        _shown = camera != null && width > 0 && height > 0;
+        if (!_shown) return false;
 
-        var t = camera.Transform;
+        var t = camera!.Transform;
         var position = t.Position + nudge;
         var rotation = t.Rotation;
-        var viewMatrix = CameraMatrices.View(position, rotation);
-        var projection = CameraMatrices.Projection(camera.FieldOfView, (float)width / height, camera.NearClip, camera.FarClip);
-        view = new ViewInfo(position, rotation, camera.FieldOfView, height);
+        _viewMatrix = CameraMatrices.View(position, rotation);
+        _projection = CameraMatrices.Projection(camera.FieldOfView, (float)width / height, camera.NearClip, camera.FarClip);
+        _fieldOfView = camera.FieldOfView;
+        _viewInfo = new ViewInfo(position, rotation, camera.FieldOfView, height);
         _eye = position;
-        _view = Frustum.From(viewMatrix * projection);
+        _view = Frustum.From(_viewMatrix * _projection);
         var shapes = scene.Registry<Shape>().Items;
         if (_static != null)
         {
             _static.Update(shapes);
-            SyncChunks();
             _moving.Eye = position;
             _batcher.Build(_static.Dynamic, _view, _moving);
         }
@@ -251,11 +261,28 @@ internal sealed unsafe class ShapeRenderer : IDisposable
         {
             _batcher.Build(shapes, _view);
         }
+        return true;
+    }
+
+    /// <summary>Forgets a <see cref="Prepare"/> no frame drew, so a later <see cref="Begin"/> prepares afresh.</summary>
+    public void DropPrepared() => _prepared = false;
+
+    /// <summary>Clears the picture and enters the 3D pass with the camera's view (moved by <paramref name="nudge"/>, in
+    /// world units), prepared here unless <see cref="Prepare"/> already did it for this frame. False, with nothing
+    /// entered, when there is no camera or no picture.</summary>
+    public bool Begin(Engine.Core.Scene scene, Camera? camera, int width, int height, Vector3 nudge, out ViewInfo view)
+    {
+        if (!_prepared) Prepare(scene, camera, width, height, nudge);
+        _prepared = false;
+        Raylib.ClearBackground(new Color(_background.R, _background.G, _background.B, (byte)255));
+        view = _viewInfo;
+        if (!_shown) return false;
+        if (_static != null) SyncChunks();
 
         // BeginMode3D saves the 2D matrices and turns depth testing on; then our own matrices replace its camera.
-        Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, camera.FieldOfView, CameraProjection.Perspective));
-        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
-        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(viewMatrix));
+        Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, _fieldOfView, CameraProjection.Perspective));
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(_projection));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(_viewMatrix));
         return true;
     }
 
